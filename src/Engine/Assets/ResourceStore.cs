@@ -1,0 +1,82 @@
+namespace Tessel.Engine;
+
+/// <summary>
+/// The resource store below the assets folder: loads by resource path ("Prefabs/Items/pfHouseA") and caches by path
+/// and type. Templates, scenes and data assets are JSON; other kinds register a loader for their file endings.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<(Type, string), object> _cache = new();
+    private readonly Dictionary<Type, (string[] Endings, Func<string, object> Load)> _loaders = new();
+
+    public ResourceStore(string root)
+    {
+        if (!Directory.Exists(root))
+            throw new DirectoryNotFoundException($"The assets folder \"{root}\" does not exist.");
+        Root = Path.GetFullPath(root);
+        Register([".json"], file => new NodeTemplate(file));
+    }
+
+    public string Root { get; }
+
+    /// <summary>Teaches the store a kind of resource: files with one of <paramref name="endings"/> (".wav") become T.</summary>
+    public void Register<T>(string[] endings, Func<string, T> load) where T : class =>
+        _loaders[typeof(T)] = (endings, file => load(file));
+
+    public bool CanLoad(Type type) => _loaders.ContainsKey(type) || type.IsClass;
+
+    /// <summary>Loads (or takes from the cache) the resource at <paramref name="path"/>.</summary>
+    /// <exception cref="AssetException">The file is missing or broken.</exception>
+    public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
+
+    public object Load(Type type, string path)
+    {
+        if (_cache.TryGetValue((type, path), out var hit)) return hit;
+        object loaded;
+        if (_loaders.TryGetValue(type, out var loader))
+        {
+            var file = FindFile(path, loader.Endings) ?? throw Missing(path, loader.Endings);
+            loaded = loader.Load(file);
+        }
+        else
+        {
+            var file = FindFile(path, ".json") ?? throw Missing(path, [".json"]);
+            loaded = AssetReader.ReadData(this, type, file);
+        }
+        _cache[(type, path)] = loaded;
+        return loaded;
+    }
+
+    public bool Exists(string path, params string[] endings) => FindFile(path, endings) != null;
+
+    /// <summary>The file behind a resource path with one of the endings, or null.</summary>
+    public string? FindFile(string path, params string[] endings)
+    {
+        foreach (var ending in endings)
+        {
+            var file = Path.Combine(Root, path + ending);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    /// <summary>The exact name of a scene asset matched case-insensitively, or null.</summary>
+    public string? FindScene(string name) =>
+        SceneNames().FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+
+    public IEnumerable<string> SceneNames()
+    {
+        var dir = Path.Combine(Root, "Scenes");
+        return Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
+            : [];
+    }
+
+    public string SceneFile(string name) => Path.Combine(Root, "Scenes", name + ".json");
+
+    /// <summary>Forgets a cached resource (sound slots release their clips so).</summary>
+    public void Unload(Type type, string path) => _cache.Remove((type, path));
+
+    private AssetException Missing(string path, string[] endings) =>
+        new(new AssetPlace(Path.Combine(Root, path)), $"resource \"{path}\" not found (looked for {string.Join(", ", endings.Select(e => path + e))})");
+}

@@ -1,0 +1,8 @@
+namespace Tessel.Engine;
+
+/// <summary>The current host's resource store.</summary>
+public static class Resources
+{
+    /// <inheritdoc cref="ResourceStore.Load{T}"/>
+    public static T Load<T>(string path) where T : class => GameHost.Current.Resources.Load<T>(path);
+}

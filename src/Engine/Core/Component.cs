@@ -1,0 +1,32 @@
+namespace Tessel.Engine;
+
+/// <summary>Something attached to exactly one <see cref="Node"/>. Tunable public fields may be set by assets.</summary>
+public abstract class Component
+{
+    /// <summary>The node that carries this component; set once when it is added.</summary>
+    public Node Node { get; internal set; } = null!;
+
+    internal bool IsDestroyed;
+
+    internal GameHost? Host => Node?.Host;
+
+    public string Name => Node.Name;
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        Node.GetComponentInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => Node.Tag == tag;
+
+    /// <summary>Called after a node's components have been created from an asset, before Awake.</summary>
+    protected internal virtual void OnLoaded() { }
+
+    /// <summary>Called when the node's effective activity changes (colliders, renderers follow it).</summary>
+    protected internal virtual void OnActivityChanged(bool active) { }
+
+    /// <summary>Called when the component is removed for good (after OnDestroy for behaviours).</summary>
+    protected internal virtual void OnRemoved() { }
+
+    public override string ToString() => $"{GetType().Name} on '{Node?.Name}'";
+}

@@ -1,0 +1,123 @@
+namespace Tessel.Engine;
+
+/// <summary>
+/// Runs the engine: one <see cref="Frame"/> call is one frame — scene load, input, fixed steps, Update,
+/// sequences, LateUpdate, destruction, drawing. The desktop backend drives it in real time; tests drive it
+/// with fixed deltas and a <see cref="HeadlessPlatform"/>. The newest host is <see cref="Current"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<IEngineSystem> _systems = new();
+
+    public GameHost(IPlatform platform, string assetsRoot, IRenderer? renderer = null)
+    {
+        Platform = platform;
+        Renderer = renderer ?? new NullRenderer();
+        Time = new TimeState();
+        Resources = new ResourceStore(assetsRoot);
+        Settings = EngineSettings.Load(Resources);
+        Lifecycle = new Lifecycle();
+        Sequences = new SequenceRunner(Time);
+        Scenes = new SceneState(this);
+        Input = new InputState();
+        _systems.Add(Input);
+        Current = this;
+    }
+
+    private static GameHost? _current;
+
+    /// <summary>The host that static facades (<see cref="Time"/>, <see cref="Resources"/>...) talk to.</summary>
+    public static GameHost Current
+    {
+        get => _current ?? throw new InvalidOperationException("No game host is running.");
+        private set => _current = value;
+    }
+
+    public static bool HasCurrent => _current != null;
+
+    public IPlatform Platform { get; }
+    public IRenderer Renderer { get; set; }
+    public TimeState Time { get; }
+    public ResourceStore Resources { get; }
+    public EngineSettings Settings { get; }
+    public RenderSettings RenderSettings { get; } = new();
+    /// <summary>Keys, mouse and touches; backends and tests write it before a frame.</summary>
+    public InputState Input { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceRunner Sequences { get; }
+    internal SceneState Scenes { get; }
+
+    /// <summary>Name of the scene that is loaded (empty before the first load).</summary>
+    public string SceneName => Scenes.ActiveName;
+
+    /// <summary>Raised after a scene's objects are awake and enabled, before their Start.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public int BehaviourCount => Lifecycle.LiveCount;
+    public int SequenceCount => Sequences.Count;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Asks for a scene by name (case-insensitive); it loads at the start of the next frame.</summary>
+    public void LoadScene(string name) => Scenes.Request(name);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        Current = this;
+        if (Scenes.ApplyPendingLoad()) SceneLoaded?.Invoke(Scenes.ActiveName);
+        Time.BeginFrame(realDelta);
+        Lifecycle.RunPendingStarts();
+        foreach (var s in _systems) s.BeginFrame();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.ForEachActive(static b => b.Update());
+        Lifecycle.RunPendingStarts();
+        Sequences.ResumeFrame();
+        foreach (var s in _systems) s.AfterUpdate();
+        Lifecycle.ForEachActive(static b => b.LateUpdate());
+        Lifecycle.FlushDestroyed();
+        Lifecycle.RunPendingStarts();
+        foreach (var s in _systems) s.BeforeRender();
+        Renderer.Render(this);
+        Platform.ApplyPendingResolution();
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="delta"/> seconds (tests and headless runs).</summary>
+    public void Run(int count, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Frame(delta);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        while (Time.FrameTime - Time.FixedTime >= step - 1e-7)
+        {
+            Time.FixedTime += step;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.ForEachActive(static b => b.FixedUpdate());
+                foreach (var s in _systems) s.FixedStep(step);
+                Time.FixedStepCount++;
+                Sequences.ResumeFixed();
+            }
+            finally { Time.InFixedStep = false; }
+        }
+    }
+
+    internal void NotifySceneUnloaded()
+    {
+        foreach (var s in _systems) s.SceneUnloaded();
+    }
+
+    /// <summary>Destroys every object, kept ones included (the application ends).</summary>
+    public void Dispose()
+    {
+        Scenes.UnloadAll();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Tessel.Engine;
+
+/// <summary>
+/// This frame's keys, mouse and touches. A backend (or a test) writes the raw state with
+/// <see cref="SetKey"/>, <see cref="SetMouse"/> and <see cref="SetTouches"/> before the frame; the host
+/// derives pressed / released edges and the smoothed axes once per frame.
+/// </summary>
+public sealed class InputState : IEngineSystem
+{
+    private readonly HashSet<KeyCode> _held = new(), _prevHeld = new(), _next = new();
+    private readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3], _nextButtons = new bool[3];
+    private Vector2 _nextMouse;
+    private float _nextScroll;
+    private Touch[] _nextTouches = [];
+    private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0, ["Vertical"] = 0 };
+
+    /// <summary>Smoothing of the key axes: units per second toward the target and back to 0.</summary>
+    public float AxisSensitivity { get; set; } = 3f;
+    public float AxisGravity { get; set; } = 3f;
+
+    /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
+    public Vector2 MousePosition { get; private set; }
+    /// <summary>Wheel notches this frame, positive for up.</summary>
+    public float ScrollDelta { get; private set; }
+    public IReadOnlyList<Touch> Touches { get; private set; } = [];
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        if (down) _next.Add(key); else _next.Remove(key);
+    }
+
+    public void SetMouse(Vector2 position, bool left, bool right = false, bool middle = false, float scroll = 0)
+    {
+        _nextMouse = position;
+        _nextButtons[0] = left; _nextButtons[1] = right; _nextButtons[2] = middle;
+        _nextScroll += scroll;
+    }
+
+    public void SetTouches(Touch[] touches) => _nextTouches = touches;
+
+    public bool GetKey(KeyCode key) => _held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => _held.Contains(key) && !_prevHeld.Contains(key);
+    public bool GetKeyUp(KeyCode key) => !_held.Contains(key) && _prevHeld.Contains(key);
+    public bool GetMouseButton(int b) => _buttons[b];
+    public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
+    public bool GetMouseButtonUp(int b) => !_buttons[b] && _prevButtons[b];
+
+    /// <summary>"Horizontal" and "Vertical" (smoothed keys), "Mouse ScrollWheel" (0.1 per notch).</summary>
+    public float GetAxis(string name) => name == "Mouse ScrollWheel" ? ScrollDelta * 0.1f
+        : _axes.TryGetValue(name, out var v) ? v : throw new ArgumentException($"unknown input axis \"{name}\"", nameof(name));
+
+    /// <summary>The unsmoothed key axis: −1, 0 or 1.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => RawAxis(KeyCode.Left, KeyCode.A, KeyCode.Right, KeyCode.D),
+        "Vertical" => RawAxis(KeyCode.Down, KeyCode.S, KeyCode.Up, KeyCode.W),
+        "Mouse ScrollWheel" => ScrollDelta * 0.1f,
+        _ => throw new ArgumentException($"unknown input axis \"{name}\"", nameof(name)),
+    };
+
+    private float RawAxis(KeyCode neg, KeyCode neg2, KeyCode pos, KeyCode pos2) =>
+        (GetKey(pos) || GetKey(pos2) ? 1f : 0f) - (GetKey(neg) || GetKey(neg2) ? 1f : 0f);
+
+    void IEngineSystem.BeginFrame()
+    {
+        _prevHeld.Clear(); _prevHeld.UnionWith(_held);
+        _held.Clear(); _held.UnionWith(_next);
+        Array.Copy(_buttons, _prevButtons, 3);
+        Array.Copy(_nextButtons, _buttons, 3);
+        MousePosition = _nextMouse;
+        ScrollDelta = _nextScroll;
+        _nextScroll = 0;
+        Touches = _nextTouches;
+        _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
+        float dt = GameHost.Current.Time.UnscaledDeltaTime;
+        Smooth("Horizontal", dt);
+        Smooth("Vertical", dt);
+    }
+
+    // moves toward the raw value at the sensitivity, back to 0 at the gravity, snapping through 0 on reversal
+    private void Smooth(string axis, float dt)
+    {
+        float target = GetAxisRaw(axis), v = _axes[axis];
+        if (target != 0 && MathF.Sign(target) != MathF.Sign(v) && v != 0) v = 0;
+        float rate = target == 0 ? AxisGravity : AxisSensitivity;
+        v = v < target ? MathF.Min(target, v + rate * dt) : MathF.Max(target, v - rate * dt);
+        _axes[axis] = v;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tessel.Engine;
+
+public enum PlatformKind { Linux, Windows, MacOS, Web, Android, IOS }
