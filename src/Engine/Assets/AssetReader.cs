@@ -74,7 +74,7 @@ internal static class AssetReader
         foreach (var root in roots)
             foreach (var n in root.SelfAndDescendants())
                 foreach (var c in n.Components)
-                    c.OnLoaded();
+                    c.CallLoaded();
     }
 
     private static Node BuildNode(ResourceStore resources, JsonElement entry, AssetPlace place, ReferenceList refs)

@@ -10,6 +10,8 @@ internal static class ComponentTypes
     {
         lock (_byName)
         {
+            if (_byName.TryGetValue(name, out var known)) return known;
+            // a miss may be a type of an assembly loaded since the last scan
             var assemblies = AppDomain.CurrentDomain.GetAssemblies();
             if (assemblies.Length != _scannedAssemblies) Rescan(assemblies);
             return _byName.GetValueOrDefault(name);

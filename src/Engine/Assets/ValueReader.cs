@@ -33,9 +33,13 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
 
     private static bool IsReference(Type type) => type == typeof(Node) || typeof(Component).IsAssignableFrom(type);
 
-    private static (Type, Action<object, object?>)? FindMember(object target, string name)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (Type, Action<object, object?>)?> MemberCache = new();
+
+    private static (Type, Action<object, object?>)? FindMember(object target, string name) =>
+        MemberCache.GetOrAdd((target.GetType(), name), static key => LookUpMember(key.Item1, key.Item2));
+
+    private static (Type, Action<object, object?>)? LookUpMember(Type t, string name)
     {
-        var t = target.GetType();
         var fields = t.GetFields(Members).Where(f => !f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))));
         var field = fields.FirstOrDefault(f => f.Name == name) ?? fields.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase));
         if (field != null) return (field.FieldType, field.SetValue);

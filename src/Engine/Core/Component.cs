@@ -20,13 +20,17 @@ public abstract class Component
     public bool CompareTag(string tag) => Node.Tag == tag;
 
     /// <summary>Called after a node's components have been created from an asset, before Awake.</summary>
-    protected internal virtual void OnLoaded() { }
+    protected virtual void OnLoaded() { }
 
     /// <summary>Called when the node's effective activity changes (colliders, renderers follow it).</summary>
-    protected internal virtual void OnActivityChanged(bool active) { }
+    protected virtual void OnActivityChanged(bool active) { }
 
     /// <summary>Called when the component is removed for good (after OnDestroy for behaviours).</summary>
-    protected internal virtual void OnRemoved() { }
+    protected virtual void OnRemoved() { }
 
     public override string ToString() => $"{GetType().Name} on '{Node?.Name}'";
+
+    internal void CallLoaded() => OnLoaded();
+    internal void CallActivityChanged(bool active) => OnActivityChanged(active);
+    internal void CallRemoved() => OnRemoved();
 }

@@ -73,11 +73,11 @@ public sealed class GameHost : IDisposable
         foreach (var s in _systems) s.BeginFrame();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
-        Lifecycle.ForEachActive(static b => b.Update());
+        Lifecycle.ForEachActive(static b => b.CallUpdate());
         Lifecycle.RunPendingStarts();
         Sequences.ResumeFrame();
         foreach (var s in _systems) s.AfterUpdate();
-        Lifecycle.ForEachActive(static b => b.LateUpdate());
+        Lifecycle.ForEachActive(static b => b.CallLateUpdate());
         Lifecycle.FlushDestroyed();
         Lifecycle.RunPendingStarts();
         foreach (var s in _systems) s.BeforeRender();
@@ -100,7 +100,7 @@ public sealed class GameHost : IDisposable
             Time.InFixedStep = true;
             try
             {
-                Lifecycle.ForEachActive(static b => b.FixedUpdate());
+                Lifecycle.ForEachActive(static b => b.CallFixedUpdate());
                 foreach (var s in _systems) s.FixedStep(step);
                 Time.FixedStepCount++;
                 Sequences.ResumeFixed();

@@ -23,7 +23,7 @@ internal sealed class Lifecycle
             else if (b.State == Behaviour.LifeState.Awake)
             {
                 b.StopAllSequences();
-                if (b.Enabled) b.OnDisable();
+                if (b.Enabled) b.CallOnDisable();
             }
         }
     }
@@ -45,12 +45,12 @@ internal sealed class Lifecycle
         {
             b.State = Behaviour.LifeState.Awake;
             _live.Add(b);
-            b.Awake();
+            b.CallAwake();
             if (b.IsDestroyed || !b.Node.ActiveInHierarchy) return;
         }
         if (b.Enabled && b.State == Behaviour.LifeState.Awake)
         {
-            b.OnEnable();
+            b.CallOnEnable();
             if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
         }
     }
@@ -60,10 +60,10 @@ internal sealed class Lifecycle
         if (b.State != Behaviour.LifeState.Awake || !b.Node.ActiveInHierarchy) return;
         if (b.Enabled)
         {
-            b.OnEnable();
+            b.CallOnEnable();
             if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
         }
-        else b.OnDisable();
+        else b.CallOnDisable();
     }
 
     public void RunPendingStarts()
@@ -77,7 +77,7 @@ internal sealed class Lifecycle
             {
                 if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
                 b.Started = true;
-                b.Start();
+                b.CallStart();
             }
         }
     }
@@ -103,7 +103,7 @@ internal sealed class Lifecycle
         if (component is Behaviour { State: Behaviour.LifeState.Awake } b)
         {
             b.StopAllSequences();
-            if (b.Enabled && b.Node.ActiveInHierarchy) b.OnDisable();
+            if (b.Enabled && b.Node.ActiveInHierarchy) b.CallOnDisable();
         }
         _componentDestroyQueue.Add(component);
     }
@@ -150,11 +150,11 @@ internal sealed class Lifecycle
             {
                 b.State = Behaviour.LifeState.Destroyed;
                 _live.Remove(b);
-                b.OnDestroy();
+                b.CallOnDestroy();
             }
             _pendingStart.Remove(b);
         }
-        c.OnRemoved();
+        c.CallRemoved();
         c.Node.DetachComponent(c);
     }
 }

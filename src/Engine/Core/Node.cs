@@ -67,7 +67,7 @@ public sealed partial class Node
         ActiveInHierarchy = now;
         if (now) WasActivated = true;
         Host?.Lifecycle.ActivityChanged(this, now);
-        foreach (var c in _components.ToArray()) c.OnActivityChanged(now);
+        foreach (var c in _components.ToArray()) c.CallActivityChanged(now);
         foreach (var c in _children.ToArray()) c.RefreshActivity();
     }
 
@@ -94,7 +94,7 @@ public sealed partial class Node
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
-        var pos = Position; var rot = Rotation; var scale = LossyScale;
+        var (pos, rot, scale) = worldPositionStays ? (Position, Rotation, LossyScale) : default;
         if (Parent != null) Parent._children.Remove(this);
         else Host?.Scenes.RemoveRoot(this);
         Parent = parent;
