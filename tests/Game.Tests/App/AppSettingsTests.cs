@@ -1,0 +1,55 @@
+using Tessel.App;
+
+namespace Game.Tests.App;
+
+public class AppSettingsTests : IDisposable
+{
+    private readonly string file = Path.Combine(Path.GetTempPath(), "bramblewick-settings-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public AppSettingsTests() => File.Copy(Path.Combine(GameBoot.AssetsRoot, "Settings", "AppSettings.json"), file);
+
+    public void Dispose() => File.Delete(file);
+
+    [Fact]
+    public void TheShippedFileGivesEverySettingAndAnEnvironmentVariableOverridesOne()
+    {
+        var environment = new Dictionary<string, string> { ["BRAMBLEWICK_ADMOB_UNIT_ID_BANNER_1"] = "my-banner" };
+
+        var shipped = AppSettings.Load(file, _ => null);
+        var overridden = AppSettings.Load(file, environment.GetValueOrDefault);
+
+        Assert.Equal("mondaz70846kvr3e", shipped.SaveKey);
+        Assert.All([shipped.StoreHost, shipped.AdmobAppId, shipped.AdmobTestDevice, shipped.AdmobUnitIdBanner1,
+            shipped.AdmobUnitIdInter1, shipped.AdmobUnitIdInterVd1, shipped.AdmobUnitIdReward1], Assert.NotEmpty);
+        Assert.Matches("^[0-9a-f]{32}$", shipped.AdmobTestDevice);
+        Assert.NotEqual(shipped.AdmobUnitIdInter1, shipped.AdmobUnitIdInterVd1);
+        Assert.Equal("my-banner", overridden.AdmobUnitIdBanner1);
+        Assert.Equal(shipped.AdmobUnitIdInter1, overridden.AdmobUnitIdInter1);
+    }
+
+    [Theory]
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "too-short", "must be 16 bytes")]
+    [InlineData("BRAMBLEWICK_STORE_HOST", "evil.example/phish?", "not a host name")]
+    public void AnUnusableOverrideIsRefusedWithTheSettingNamed(string variable, string value, string complaint)
+    {
+        var error = Assert.Throws<InvalidDataException>(() =>
+            AppSettings.Load(file, name => name == variable ? value : null));
+
+        Assert.Contains(variable, error.Message);
+        Assert.Contains(complaint, error.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "saveKey": "mondaz70846kvr3e" }""", "\"storeHost\" is missing")]
+    [InlineData("""{ "saveKey": 5 }""", "cannot read the settings")]
+    [InlineData("""{ "saveKey": """, "cannot read the settings")]
+    public void ABrokenFileIsRefusedWithTheFileAndTheFaultNamed(string json, string complaint)
+    {
+        File.WriteAllText(file, json);
+
+        var error = Assert.Throws<InvalidDataException>(() => AppSettings.Load(file, _ => null));
+
+        Assert.Contains(file, error.Message);
+        Assert.Contains(complaint, error.Message);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Text;
+using Tessel.App;
+
+namespace Game.Tests.App;
+
+public class SaveFileFormatTests
+{
+    private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
+
+    [Fact]
+    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesEncryptedWithThePlainCipher()
+    {
+        using var app = new AppTestHost(systemLanguage: "ja");
+        app.LoadScene(AppTestHost.SCENE_A);
+        var save = new GameSaveData();
+
+        Assert.Null(save.Save());
+
+        var file = File.ReadAllBytes(app.SaveFile);
+        Assert.Equal(0, file.Length % 16);
+        var expected = $"[RANDOM]\t{save.myData.randomId}\n[QUALITY]\t0\n[LANGUAGE]\t1\n[OPENING]\t0\n[STAGE_CNT]\t21\n" +
+                       $"[SCORE]\t{ZEROS}\n[ROTATION]\t{ZEROS}\n";
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), SaveCipher.Decrypt(file));
+        Assert.InRange(save.myData.randomId, 0, 99999);
+    }
+
+    [Fact]
+    public void ChangedValuesAreWrittenAsPlainDecimalsAndReadBackAsTheyWere()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var save = new GameSaveData();
+        save.SetQuality(GameSaveData.QualityType.High);
+        save.SetLanguage(GameSaveData.LanguageType.Eng);
+        save.SetOpeningFlg(true);
+        save.SetScore(1, 1);
+        save.SetScore(22, 7);
+        save.SetRotation(2, -90);
+        save.SetRotation(21, 270);
+
+        Assert.Null(save.Save());
+
+        var text = Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(app.SaveFile)));
+        Assert.Equal(
+            [$"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
+             "[SCORE]\t1" + string.Concat(Enumerable.Repeat(",0", 20)) + ",7",
+             "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0", ""],
+            text.Split('\n'));
+
+        var reloaded = new GameSaveData();
+        Assert.Null(reloaded.Load());
+        Assert.Equal(save.myData.randomId, reloaded.myData.randomId);
+        Assert.Equal(GameSaveData.QualityType.High, reloaded.GetQuality());
+        Assert.Equal(GameSaveData.LanguageType.Eng, reloaded.GetLanguage());
+        Assert.True(reloaded.GetOpeningFlg());
+        Assert.Equal(save.myData.scores, reloaded.myData.scores);
+        Assert.Equal(save.myData.rotations, reloaded.myData.rotations);
+    }
+
+    [Fact]
+    public void FirstRunWritesANewGameAndReadsItBack()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        File.Delete(app.SaveFile);
+        var save = new GameSaveData();
+
+        Assert.Null(save.Load());
+
+        Assert.True(File.Exists(app.SaveFile));
+        Assert.All(Enumerable.Range(1, 22), stageNo => Assert.Equal(0, save.GetScore(stageNo)));
+        Assert.False(save.IsIncreasedStageCount());
+        Assert.Equal(GameSaveData.LanguageType.Eng, save.GetLanguage());
+    }
+
+    [Fact]
+    public void TwoSavesDifferOnlyInTheirRandomLine()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var save = new GameSaveData();
+        save.SetScore(3, 1);
+
+        Assert.Null(save.Save());
+        var first = (File.ReadAllBytes(app.SaveFile), save.myData.randomId);
+        Assert.Null(save.Save());
+        var second = (File.ReadAllBytes(app.SaveFile), save.myData.randomId);
+
+        Assert.Equal(first.randomId == second.randomId, first.Item1.SequenceEqual(second.Item1));
+        var firstLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(first.Item1)).Split('\n');
+        var secondLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(second.Item1)).Split('\n');
+        Assert.Equal(firstLines[1..], secondLines[1..]);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldFileAndTheRecordAsTheyWere()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var save = new GameSaveData();
+        Assert.Null(save.Save());
+        var before = File.ReadAllBytes(app.SaveFile);
+        var randomId = save.myData.randomId;
+        // A folder where the temporary file must go makes the write fail before anything is renamed.
+        Directory.CreateDirectory(app.SaveFile + ".tmp");
+        save.SetScore(1, 1);
+
+        var message = save.Save();
+
+        Assert.NotNull(message);
+        Assert.StartsWith("Cannot write save data.\n\n", message);
+        Assert.True(message.Length > "Cannot write save data.\n\n".Length);
+        Assert.Equal(randomId, save.myData.randomId);
+        Assert.Equal(1, save.GetScore(1));
+        Assert.Equal(before, File.ReadAllBytes(app.SaveFile));
+    }
+
+    [Fact]
+    public void AFailedRenameRemovesTheTemporaryFileAndSaysSoInTheCurrentLanguage()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
+        File.Delete(app.SaveFile);
+        Directory.CreateDirectory(app.SaveFile);
+
+        var message = new GameSaveData().Save();
+
+        Assert.NotNull(message);
+        Assert.StartsWith("セーブデータ書き込みエラー。\n\n", message);
+        Assert.Equal([app.SaveFile], Directory.GetFileSystemEntries(app.DataFolder));
+    }
+
+    [Fact]
+    public void DeleteRemovesTheFileAndStartsANewGameAndToleratesAMissingFile()
+    {
+        using var app = new AppTestHost(systemLanguage: "ja");
+        app.LoadScene(AppTestHost.SCENE_A);
+        var save = new GameSaveData();
+        save.SetScore(1, 1);
+        save.SetLanguage(GameSaveData.LanguageType.Eng);
+        Assert.Null(save.Save());
+
+        save.Delete();
+
+        Assert.False(File.Exists(app.SaveFile));
+        Assert.Equal(0, save.GetScore(1));
+        Assert.Equal(GameSaveData.LanguageType.Jpn, save.GetLanguage());
+        save.Delete();
+    }
+}

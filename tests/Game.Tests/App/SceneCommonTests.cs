@@ -1,0 +1,175 @@
+using Tessel.App;
+using Tessel.Engine;
+using Tessel.Utils;
+
+namespace Game.Tests.App;
+
+public class SceneCommonTests
+{
+    [Fact]
+    public void TheBannerIsReloadedAtTheFirstStageClearAndThenEveryThird()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+
+        Assert.Equal([true, false, false, true, false], Enumerable.Range(0, 5).Select(_ => SceneCommon.UpdateAdBanner()));
+    }
+
+    [Fact]
+    public void InterstitialsComeEveryThirdChanceFromTheSecondSkipTheFirstStagesAndAlternateUnits()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var shownUnits = new List<string>();
+        bool Chance(int stageNo)
+        {
+            var show = SceneCommon.IsShowAdInterstitial(stageNo);
+            if (show)
+                shownUnits.Add(SceneCommon.AdsInterstitialId);
+            return show;
+        }
+
+        Assert.Equal(Define.ADMOB_UNIT_ID_INTER_1, SceneCommon.AdsInterstitialId);
+        Assert.Equal([false, true, false, false, true], new[] { 5, 5, 5, 9, 22 }.Select(Chance));
+        Assert.Equal([false, false, false, true], new[] { 4, 1, 2, 5 }.Select(Chance));
+
+        Assert.Equal([Define.ADMOB_UNIT_ID_INTER_VD_1, Define.ADMOB_UNIT_ID_INTER_1, Define.ADMOB_UNIT_ID_INTER_VD_1],
+            shownUnits);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 960, 540, 1440, 810)]
+    [InlineData(1280, 720, 960, 540, 1120, 630)]
+    [InlineData(800, 480, 800, 480, 800, 480)]
+    [InlineData(3840, 2160, 1920, 1080, 2880, 1620)]
+    public void ResolutionPresetsScaleTheStartUpSize(int width, int height, int lowWidth, int lowHeight,
+        int middleWidth, int middleHeight)
+    {
+        using var app = new AppTestHost(width, height);
+        app.LoadScene(AppTestHost.SCENE_A);
+
+        SceneCommon.ChangeResolutionLow();
+        app.Host.Frame(1f / 60f);
+        SceneCommon.ChangeResolutionMiddle();
+        app.Host.Frame(1f / 60f);
+        SceneCommon.ChangeResolutionFull();
+
+        Assert.Equal([(lowWidth, lowHeight), (middleWidth, middleHeight), (width, height)], app.Platform.ResolutionRequests);
+        Assert.Equal(Define.REFRESH_RATE, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void ResetTimeScaleRestoresTheScaleOfStartUp()
+    {
+        using var app = new AppTestHost();
+        Time.TimeScale = 0.5f;
+        app.LoadScene(AppTestHost.SCENE_A);
+
+        SceneCommon.SetTimeScale(0);
+        app.Host.Frame(1f / 60f);
+        Assert.Equal(0f, Time.TimeScale);
+        SceneCommon.ResetTimeScale();
+
+        Assert.Equal(0.5f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ALoadedSceneKeepsTheFirstSceneCommonWithItsDataAndDropsItsOwnCopy()
+    {
+        using var app = new AppTestHost();
+        var log = new StringWriter();
+        var output = Log.Output;
+        Log.Output = log;
+        try
+        {
+            app.LoadScene(AppTestHost.SCENE_A);
+            var save = SceneCommon.SaveData;
+            var kept = Assert.Single(app.FindAll<SceneCommon>());
+            SceneCommon.PlaySceneParam.stageNo = 7;
+            SceneCommon.ClearSceneParam.score = 3;
+            SceneCommon.WorldSceneParam.beforeCompleteRate = 0.25f;
+            SceneCommon.VirtualStickMode = true;
+            Assert.True(SceneCommon.UpdateAdBanner());
+            Assert.False(SceneCommon.IsShowAdInterstitial(5));
+
+            app.LoadScene(AppTestHost.SCENE_B);
+
+            Assert.Same(kept, Assert.Single(app.FindAll<SceneCommon>()));
+            Assert.NotNull(SceneManager.Find(AppTestHost.SCENE_B + "Common"));
+            Assert.Same(save, SceneCommon.SaveData);
+            Assert.Equal(7, SceneCommon.PlaySceneParam.stageNo);
+            Assert.Equal(3, SceneCommon.ClearSceneParam.score);
+            Assert.Equal(0.25f, SceneCommon.WorldSceneParam.beforeCompleteRate);
+            Assert.True(SceneCommon.VirtualStickMode);
+            Assert.False(SceneCommon.UpdateAdBanner());
+            Assert.True(SceneCommon.IsShowAdInterstitial(5));
+            Assert.Contains("Tessel.App.SceneCommon Destroy", log.ToString());
+        }
+        finally
+        {
+            Log.Output = output;
+        }
+    }
+
+    [Theory]
+    [InlineData(PlatformKind.Linux, false)]
+    [InlineData(PlatformKind.Windows, false)]
+    [InlineData(PlatformKind.Web, false)]
+    [InlineData(PlatformKind.Android, true)]
+    [InlineData(PlatformKind.IOS, true)]
+    public void TheVirtualStickStartsOnlyOnPhonesAndTablets(PlatformKind kind, bool virtualStick)
+    {
+        using var app = new AppTestHost(kind: kind);
+        app.LoadScene(AppTestHost.SCENE_A);
+
+        Assert.Equal(!virtualStick, Util.IsPcDevice());
+        Assert.Equal(virtualStick, SceneCommon.VirtualStickMode);
+    }
+
+    [Fact]
+    public void ADamagedSaveDoesNotStopStartUpAndItsMessageIsKept()
+    {
+        using var app = new AppTestHost();
+        File.WriteAllBytes(app.SaveFile, new byte[17]);
+
+        app.LoadScene(AppTestHost.SCENE_A);
+
+        Assert.StartsWith("Cannot load save data.\n\n", SceneCommon.LoadSaveDataErrorMsg);
+        Assert.Equal(0, SceneCommon.SaveData.GetScore(1));
+    }
+
+    [Fact]
+    public void ANewHostStartsAFreshSceneCommonAndNoneIsThereBeforeItsFirstScene()
+    {
+        using (var first = new AppTestHost())
+        {
+            first.LoadScene(AppTestHost.SCENE_A);
+            SceneCommon.PlaySceneParam.stageNo = 4;
+        }
+
+        using var second = new AppTestHost();
+        var error = Assert.Throws<InvalidOperationException>(() => SceneCommon.SaveData);
+        Assert.Contains("SceneCommon", error.Message);
+        second.LoadScene(AppTestHost.SCENE_A);
+
+        Assert.Null(SceneCommon.LoadSaveDataErrorMsg);
+        Assert.Equal(0, SceneCommon.PlaySceneParam.stageNo);
+    }
+
+    [Fact]
+    public void ExDebugSilencesTheLog()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        try
+        {
+            Node.Create("Debug").AddComponent<ExDebug>();
+
+            Assert.False(Log.Enabled);
+        }
+        finally
+        {
+            Log.Enabled = true;
+        }
+    }
+}
