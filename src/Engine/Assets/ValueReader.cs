@@ -78,7 +78,7 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
         if (type == typeof(Color)) return ReadColor(v, at);
         if (type.IsArray) return ReadList(type.GetElementType()!, v, at, asArray: true);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type.GetGenericArguments()[0], v, at, asArray: false);
-        if (v.ValueKind == JsonValueKind.String && type.IsClass && !IsReference(type)) return resources.Load(type, v.GetString()!);
+        if (v.ValueKind == JsonValueKind.String && type.IsClass && !IsReference(type)) return LoadResource(type, v.GetString()!, at);
         if (type == typeof(Mesh) && v.ValueKind == JsonValueKind.Object) return MeshPrimitives.FromAsset(v, at, this);
         if (v.ValueKind == JsonValueKind.Object && !IsReference(type))
         {
@@ -87,6 +87,12 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
             return obj;
         }
         throw new AssetException(at, $"cannot read {Describe(v)} as {type.Name}");
+    }
+
+    private object LoadResource(Type type, string path, AssetPlace at)
+    {
+        try { return resources.Load(type, path); }
+        catch (AssetException e) { throw new AssetException(at, e.Message, e); }
     }
 
     private object ReadEnum(Type type, JsonElement v, AssetPlace at)

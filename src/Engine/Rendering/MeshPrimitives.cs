@@ -51,9 +51,9 @@ public static class MeshPrimitives
         for (int r = 0; r < rings; r++)
             for (int s = 0; s < segments; s++)
             {
-                if (r == 0) b.Triangle(P(0, s), P(1, s + 1), P(1, s));
-                else if (r == rings - 1) b.Triangle(P(r, s), P(r, s + 1), P(r + 1, s));
-                else b.Quad(P(r, s), P(r, s + 1), P(r + 1, s + 1), P(r + 1, s));
+                if (r == 0) b.Triangle(P(0, s), P(1, s), P(1, s + 1));
+                else if (r == rings - 1) b.Triangle(P(r, s), P(r + 1, s), P(r, s + 1));
+                else b.Quad(P(r, s), P(r + 1, s), P(r + 1, s + 1), P(r, s + 1));
             }
         return b.Build("Sphere");
     }

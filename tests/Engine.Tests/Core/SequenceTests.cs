@@ -1,0 +1,120 @@
+using System.Collections;
+using Tessel.Engine;
+
+namespace Engine.Tests.Core;
+
+public sealed class SequenceTests : IDisposable
+{
+    private readonly TestAssets _assets = new();
+    private readonly GameHost _host;
+    private readonly Probe _owner;
+    private readonly List<string> _log = new();
+
+    public SequenceTests()
+    {
+        _host = _assets.Host();
+        _owner = Node.Create("owner").AddComponent<Probe>();
+        _owner.logUpdates = false;
+        _host.Frame(0.01f);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _assets.Dispose();
+    }
+
+    private IEnumerator Steps(string name, Func<object?> wait, int count = 3)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _log.Add($"{name}{i}");
+            yield return wait();
+        }
+        _log.Add($"{name}-end");
+    }
+
+    [Fact]
+    public void Start_runs_to_the_first_wait_at_once_and_a_frame_wait_resumes_on_the_next_frame_only()
+    {
+        _owner.StartSequence(Steps("s", () => null));
+        Assert.Equal(["s0"], _log);
+        _host.Frame(0.01f);
+        Assert.Equal(["s0", "s1"], _log);
+    }
+
+    [Fact]
+    public void Scaled_waits_stop_at_time_scale_zero_while_real_time_waits_go_on()
+    {
+        _owner.StartSequence(Steps("scaled", () => Wait.Seconds(0.1f), 1));
+        _owner.StartSequence(Steps("real", () => Wait.RealSeconds(0.1f), 1));
+        _host.Time.TimeScale = 0;
+        _host.Run(30, 0.02f);
+        Assert.Equal(["scaled0", "real0", "real-end"], _log);
+        _host.Time.TimeScale = 1;
+        _host.Run(6, 0.02f);
+        Assert.Contains("scaled-end", _log);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.02f, 5)]   // resumes on the first frame at which 0.1 s have passed
+    [InlineData(0.1f, 0.03f, 4)]
+    [InlineData(0f, 0.02f, 1)]     // never in the frame of the yield
+    public void Wait_seconds_resumes_on_the_first_frame_at_which_the_time_has_passed(float seconds, float dt, int frames)
+    {
+        _owner.StartSequence(Steps("w", () => Wait.Seconds(seconds), 1));
+        for (int i = 1; i < frames; i++)
+        {
+            _host.Frame(dt);
+            Assert.DoesNotContain("w-end", _log);
+        }
+        _host.Frame(dt);
+        Assert.Contains("w-end", _log);
+    }
+
+    [Fact]
+    public void A_nested_routine_runs_inside_its_parent_and_stops_with_it()
+    {
+        IEnumerator Parent()
+        {
+            _log.Add("parent-before");
+            yield return Steps("child", () => null, 5);
+            _log.Add("parent-after");
+        }
+        var seq = _owner.StartSequence(Parent());
+        _host.Frame(0.01f);
+        seq.Stop();
+        _host.Run(10, 0.01f);
+        Assert.Equal(["parent-before", "child0", "child1"], _log);
+    }
+
+    [Fact]
+    public void A_parent_waiting_on_a_separate_sequence_resumes_after_it_ends_and_until_waits_poll_each_frame()
+    {
+        bool flag = false;
+        var other = _owner.StartSequence(Steps("other", () => null, 2));
+        IEnumerator Waiter()
+        {
+            yield return other;
+            _log.Add("after-other");
+            yield return Wait.Until(() => flag);
+            _log.Add("after-flag");
+        }
+        _owner.StartSequence(Waiter());
+        _host.Run(5, 0.01f);
+        Assert.Equal(["other0", "other1", "other-end", "after-other"], _log);
+        flag = true;
+        _host.Frame(0.01f);
+        Assert.Equal("after-flag", _log[^1]);
+    }
+
+    [Fact]
+    public void Sequences_die_with_their_behaviour()
+    {
+        var seq = _owner.StartSequence(Steps("s", () => null, 100));
+        Node.Destroy(_owner);
+        _host.Run(3, 0.01f);
+        Assert.False(seq.IsRunning);
+        Assert.Equal(["s0"], _log);
+    }
+}

@@ -1,0 +1,27 @@
+using Tessel.Engine;
+
+namespace Engine.Tests;
+
+/// <summary>A throw-away assets folder and a headless host on it.</summary>
+public sealed class TestAssets : IDisposable
+{
+    public TestAssets()
+    {
+        Root = Directory.CreateTempSubdirectory("tessel-assets").FullName;
+        Write("Settings/ProjectSettings.json", """{"layers": {"8": "HoleHover", "10": "Tens", "11": "Elevens"}, "tags": ["Item"]}""");
+    }
+
+    public string Root { get; }
+
+    public TestAssets Write(string path, string text)
+    {
+        var file = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        return this;
+    }
+
+    public GameHost Host() => new(new HeadlessPlatform(Path.Combine(Root, "data")), Root);
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}
