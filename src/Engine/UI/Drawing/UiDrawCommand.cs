@@ -1,0 +1,12 @@
+namespace Tessel.Engine.UI.Drawing;
+
+/// <summary>One entry of a <see cref="UiDrawList"/>; which fields matter depends on <see cref="Kind"/>.</summary>
+public readonly record struct UiDrawCommand(
+    UiDrawKind Kind,
+    UiQuad Quad,
+    Color Color,
+    float CornerRadius = 0f,
+    UiImage? Image = null,
+    RenderTexture? Texture = null,
+    TextBlock? Text = null,
+    UiClipRect Clip = default);

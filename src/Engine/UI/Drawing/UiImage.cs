@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Tessel.Engine.UI.Drawing;
+
+/// <summary>
+/// A picture to draw: the PNG file, the part of it in pixels (origin top left; null for the whole picture) and the
+/// nine-slice border in pixels of that part (left, bottom, right, top; zero stretches the whole picture).
+/// </summary>
+public sealed record UiImage(string File, UiSourceRect? Source = null, Vector4 Border = default);
