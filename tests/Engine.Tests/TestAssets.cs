@@ -25,3 +25,22 @@ public sealed class TestAssets : IDisposable
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }
+
+/// <summary>Base of tests that need a host: assets written by <c>setup</c> first, host disposed after each test.</summary>
+public abstract class HostTest : IDisposable
+{
+    protected HostTest(Action<TestAssets>? setup = null)
+    {
+        setup?.Invoke(Assets);
+        Host = Assets.Host();
+    }
+
+    protected TestAssets Assets { get; } = new();
+    protected GameHost Host { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Assets.Dispose();
+    }
+}

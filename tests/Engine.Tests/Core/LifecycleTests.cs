@@ -3,32 +3,20 @@ using Tessel.Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : HostTest
 {
-    private readonly TestAssets _assets = new();
-    private readonly GameHost _host;
 
-    public LifecycleTests()
-    {
-        Probe.Journal.Clear();
-        _host = _assets.Host();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _assets.Dispose();
-    }
+    public LifecycleTests() => Probe.Journal.Clear();
 
     [Fact]
     public void A_frame_runs_fixed_steps_then_update_then_sequences_then_late_update()
     {
         var probe = Node.Create("p").AddComponent<Probe>();
-        _host.Frame(0.02f);
+        Host.Frame(0.02f);
         Probe.Journal.Clear();
         probe.StartSequence(probe.Ticker("Seq"));
         Probe.Journal.Clear();
-        _host.Frame(0.02f);
+        Host.Frame(0.02f);
         Assert.Equal(["p:FixedUpdate", "p:Update", "p:Seq", "p:LateUpdate"], Probe.Journal);
     }
 
@@ -37,7 +25,7 @@ public sealed class LifecycleTests : IDisposable
     {
         Node.Create("p").AddComponent<Probe>();
         Assert.Equal(["p:Awake", "p:OnEnable"], Probe.Journal);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate"], Probe.Journal);
     }
 
@@ -46,7 +34,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var maker = Node.Create("maker").AddComponent<Probe>();
         maker.logUpdates = false;
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         maker.onUpdate = m =>
         {
             m.onUpdate = null;
@@ -54,7 +42,7 @@ public sealed class LifecycleTests : IDisposable
             Probe.Journal.Add("after-create");
         };
         Probe.Journal.Clear();
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["made:Awake", "made:OnEnable", "after-create", "made:Start"], Probe.Journal);
     }
 
@@ -65,11 +53,11 @@ public sealed class LifecycleTests : IDisposable
         parent.AddComponent<Probe>().logUpdates = false;
         var child = Node.Create("child", parent);
         child.AddComponent<Probe>().logUpdates = false;
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Probe.Journal.Clear();
 
         parent.GetComponent<Probe>()!.onUpdate = p => { Node.Destroy(p.Node); Probe.Journal.Add("destroy-called"); };
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
 
         Assert.Equal(["destroy-called", "parent:OnDisable", "child:OnDisable", "parent:OnDestroy", "child:OnDestroy"], Probe.Journal);
         Assert.True(parent.Destroyed && child.Destroyed);
@@ -81,11 +69,11 @@ public sealed class LifecycleTests : IDisposable
     {
         var probe = Node.Create("p").AddComponent<Probe>();
         probe.logUpdates = false;
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Probe.Journal.Clear();
         Node.Destroy(probe);
         Assert.Equal(["p:OnDisable"], Probe.Journal);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["p:OnDisable", "p:OnDestroy"], Probe.Journal);
         Assert.Null(probe.Node.GetComponent<Probe>());
     }
@@ -96,13 +84,13 @@ public sealed class LifecycleTests : IDisposable
         var probe = Node.Create("p").AddComponent<Probe>();
         probe.logUpdates = false;
         var seq = probe.StartSequence(probe.Ticker("Seq"));
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Probe.Journal.Clear();
 
         probe.Node.SetActive(false);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         probe.Node.SetActive(true);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
 
         Assert.Equal(["p:OnDisable", "p:OnEnable"], Probe.Journal);
         Assert.False(seq.IsRunning);
@@ -113,10 +101,10 @@ public sealed class LifecycleTests : IDisposable
     {
         var probe = Node.Create("p").AddComponent<Probe>();
         probe.StartSequence(probe.Ticker("Seq"));
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         probe.Enabled = false;
         Probe.Journal.Clear();
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["p:Seq"], Probe.Journal);
     }
 
@@ -126,10 +114,10 @@ public sealed class LifecycleTests : IDisposable
         var node = Node.Create("p");
         node.SetActive(false);
         node.AddComponent<Probe>().logUpdates = false;
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Empty(Probe.Journal);
         node.SetActive(true);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["p:Awake", "p:OnEnable", "p:Start"], Probe.Journal);
     }
 
@@ -143,7 +131,7 @@ public sealed class LifecycleTests : IDisposable
             throw new InvalidOperationException("boom");
         }
         var seq = probe.StartSequence(Failing());
-        var e = Assert.Throws<InvalidOperationException>(() => _host.Frame(0.01f));
+        var e = Assert.Throws<InvalidOperationException>(() => Host.Frame(0.01f));
         Assert.Equal("boom", e.Message);
         Assert.False(seq.IsRunning);
     }

@@ -3,25 +3,16 @@ using Tessel.Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class SequenceTests : IDisposable
+public sealed class SequenceTests : HostTest
 {
-    private readonly TestAssets _assets = new();
-    private readonly GameHost _host;
     private readonly Probe _owner;
     private readonly List<string> _log = new();
 
     public SequenceTests()
     {
-        _host = _assets.Host();
         _owner = Node.Create("owner").AddComponent<Probe>();
         _owner.logUpdates = false;
-        _host.Frame(0.01f);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _assets.Dispose();
+        Host.Frame(0.01f);
     }
 
     private IEnumerator Steps(string name, Func<object?> wait, int count = 3)
@@ -39,7 +30,7 @@ public sealed class SequenceTests : IDisposable
     {
         _owner.StartSequence(Steps("s", () => null));
         Assert.Equal(["s0"], _log);
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal(["s0", "s1"], _log);
     }
 
@@ -48,11 +39,11 @@ public sealed class SequenceTests : IDisposable
     {
         _owner.StartSequence(Steps("scaled", () => Wait.Seconds(0.1f), 1));
         _owner.StartSequence(Steps("real", () => Wait.RealSeconds(0.1f), 1));
-        _host.Time.TimeScale = 0;
-        _host.Run(30, 0.02f);
+        Host.Time.TimeScale = 0;
+        Host.Run(30, 0.02f);
         Assert.Equal(["scaled0", "real0", "real-end"], _log);
-        _host.Time.TimeScale = 1;
-        _host.Run(6, 0.02f);
+        Host.Time.TimeScale = 1;
+        Host.Run(6, 0.02f);
         Assert.Contains("scaled-end", _log);
     }
 
@@ -65,10 +56,10 @@ public sealed class SequenceTests : IDisposable
         _owner.StartSequence(Steps("w", () => Wait.Seconds(seconds), 1));
         for (int i = 1; i < frames; i++)
         {
-            _host.Frame(dt);
+            Host.Frame(dt);
             Assert.DoesNotContain("w-end", _log);
         }
-        _host.Frame(dt);
+        Host.Frame(dt);
         Assert.Contains("w-end", _log);
     }
 
@@ -82,9 +73,9 @@ public sealed class SequenceTests : IDisposable
             _log.Add("parent-after");
         }
         var seq = _owner.StartSequence(Parent());
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         seq.Stop();
-        _host.Run(10, 0.01f);
+        Host.Run(10, 0.01f);
         Assert.Equal(["parent-before", "child0", "child1"], _log);
     }
 
@@ -101,10 +92,10 @@ public sealed class SequenceTests : IDisposable
             _log.Add("after-flag");
         }
         _owner.StartSequence(Waiter());
-        _host.Run(5, 0.01f);
+        Host.Run(5, 0.01f);
         Assert.Equal(["other0", "other1", "other-end", "after-other"], _log);
         flag = true;
-        _host.Frame(0.01f);
+        Host.Frame(0.01f);
         Assert.Equal("after-flag", _log[^1]);
     }
 
@@ -113,7 +104,7 @@ public sealed class SequenceTests : IDisposable
     {
         var seq = _owner.StartSequence(Steps("s", () => null, 100));
         Node.Destroy(_owner);
-        _host.Run(3, 0.01f);
+        Host.Run(3, 0.01f);
         Assert.False(seq.IsRunning);
         Assert.Equal(["s0"], _log);
     }

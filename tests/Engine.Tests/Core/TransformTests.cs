@@ -3,18 +3,8 @@ using Tessel.Engine;
 
 namespace Engine.Tests.Core;
 
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests : HostTest
 {
-    private readonly TestAssets _assets = new();
-    private readonly GameHost _host;
-
-    public TransformTests() => _host = _assets.Host();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _assets.Dispose();
-    }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
