@@ -29,6 +29,16 @@ public sealed class ResourceStore
     /// <exception cref="AssetException">The file is missing or broken.</exception>
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 
+    /// <summary>Like <see cref="Load{T}"/>, but null when nothing at all lies at <paramref name="path"/>.</summary>
+    /// <exception cref="AssetException">The file is broken, or the path holds a resource of another kind.</exception>
+    public T? TryLoad<T>(string path) where T : class
+    {
+        if (FindFile(path, EndingsOf(typeof(T))) != null) return Load<T>(path);
+        var other = FindFile(path, _loaders.Values.SelectMany(l => l.Endings).Distinct().ToArray());
+        return other == null ? null
+            : throw new AssetException(new AssetPlace(other), $"resource \"{path}\" is not a {typeof(T).Name}");
+    }
+
     public object Load(Type type, string path)
     {
         if (_cache.TryGetValue((type, path), out var hit)) return hit;
@@ -46,6 +56,8 @@ public sealed class ResourceStore
         _cache[(type, path)] = loaded;
         return loaded;
     }
+
+    private string[] EndingsOf(Type type) => _loaders.TryGetValue(type, out var loader) ? loader.Endings : [".json"];
 
     public bool Exists(string path, params string[] endings) => FindFile(path, endings) != null;
 

@@ -21,6 +21,9 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneState(this);
         Input = new InputState();
         _systems.Add(Input);
+        Resources.Register([".wav"], WavDecoder.Read);
+        _systems.Add(new AudioSystem(this));
+        _systems.Add(new AdEventPump(this));
         Current = this;
     }
 
@@ -43,6 +46,10 @@ public sealed class GameHost : IDisposable
     public RenderSettings RenderSettings { get; } = new();
     /// <summary>Keys, mouse and touches; backends and tests write it before a frame.</summary>
     public InputState Input { get; }
+    /// <summary>Sound output, silent unless a backend plugs its device in before anything plays.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    /// <summary>The advertising provider; builds without one keep the provider that shows nothing.</summary>
+    public IAdSdk Ads { get; set; } = new NoAdsSdk();
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
     internal SceneState Scenes { get; }
