@@ -1,4 +1,6 @@
+using Tessel.Ads;
 using Tessel.Engine;
+using Tessel.Sounds;
 using Tessel.Utils;
 
 namespace Tessel.App;
@@ -13,6 +15,8 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
 {
     private GameSaveData _saveData = null!;
     private string? _loadSaveDataErrorMsg;
+    private SoundManager _soundMgr = null!;
+    private AdMob? _ads;
     private int _defaultScreenWidth;
     private int _defaultScreenHeight;
     private float _resolutionRateLow;
@@ -34,6 +38,8 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
     /// <summary>What loading the save file reported at start-up, or null when it loaded cleanly.</summary>
     public static string? LoadSaveDataErrorMsg => Instance._loadSaveDataErrorMsg;
 
+    public static AdMob Ads => Instance._ads!;
+    public static SoundManager SoundMgr => Instance._soundMgr;
     public static PlaySceneParameter PlaySceneParam => Instance._playSceneParam;
     public static ClearSceneParameter ClearSceneParam => Instance._clearSceneParam;
     public static WorldSceneParameter WorldSceneParam => Instance._worldSceneParam;
@@ -105,9 +111,11 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
         _defaultScreenHeight = Screen.Height;
         _orgTimeScale = Time.TimeScale;
         InitResolutionRate();
+        _soundMgr = Node.AddComponent<SoundManager>();
         _virtualStickMode = !Util.IsPcDevice();
         _saveData = new GameSaveData();
         _loadSaveDataErrorMsg = _saveData.Load();
+        _ads = new AdMob(Define.ADMOB_APP_ID, Define.ADMOB_TEST_DEVICE);
         // The first banner request after start-up loads one; the first interstitial can come at the second chance.
         _adsBannerUpdCounter = 9999;
         _adsInterstitialShowCounter = 1;
@@ -120,6 +128,16 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
     /// <summary>Runs whenever a scene has been loaded, before its objects start.</summary>
     protected override void OnChangeScene()
     {
+    }
+
+    protected override void OnDestroy()
+    {
+        // Only the kept instance built an ad controller; a scene's duplicate has nothing to release.
+        if (_ads != null)
+        {
+            _ads.DestroyBanner();
+            _ads.DestroyInterstitial();
+        }
     }
 
     private void InitResolutionRate()

@@ -77,6 +77,8 @@ public class SceneCommonTests
     public void ALoadedSceneKeepsTheFirstSceneCommonWithItsDataAndDropsItsOwnCopy()
     {
         using var app = new AppTestHost();
+        var sdk = new BannerCountingSdk();
+        app.Host.Ads = sdk;
         var log = new StringWriter();
         var output = Log.Output;
         Log.Output = log;
@@ -91,12 +93,19 @@ public class SceneCommonTests
             SceneCommon.VirtualStickMode = true;
             Assert.True(SceneCommon.UpdateAdBanner());
             Assert.False(SceneCommon.IsShowAdInterstitial(5));
+            var sound = SceneCommon.SoundMgr;
+            var ads = SceneCommon.Ads;
+            ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
 
             app.LoadScene(AppTestHost.SCENE_B);
 
             Assert.Same(kept, Assert.Single(app.FindAll<SceneCommon>()));
             Assert.NotNull(SceneManager.Find(AppTestHost.SCENE_B + "Common"));
             Assert.Same(save, SceneCommon.SaveData);
+            Assert.Same(sound, SceneCommon.SoundMgr);
+            Assert.Same(kept.Node, sound.Node);
+            Assert.Same(ads, SceneCommon.Ads);
+            Assert.Equal(1, sdk.LiveBanners);
             Assert.Equal(7, SceneCommon.PlaySceneParam.stageNo);
             Assert.Equal(3, SceneCommon.ClearSceneParam.score);
             Assert.Equal(0.25f, SceneCommon.WorldSceneParam.beforeCompleteRate);
@@ -109,6 +118,22 @@ public class SceneCommonTests
         {
             Log.Output = output;
         }
+    }
+
+    [Fact]
+    public void TheEndOfTheRunReleasesTheAds()
+    {
+        var sdk = new BannerCountingSdk();
+        using (var app = new AppTestHost())
+        {
+            app.Host.Ads = sdk;
+            app.LoadScene(AppTestHost.SCENE_A);
+            SceneCommon.Ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
+            app.Host.Frame(1f / 60f);
+            Assert.Equal(1, sdk.LiveBanners);
+        }
+
+        Assert.Equal(0, sdk.LiveBanners);
     }
 
     [Theory]
