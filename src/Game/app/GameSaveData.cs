@@ -19,14 +19,9 @@ public partial class GameSaveData
 
     public DataLayout myData;
 
-    public GameSaveData() : this(Application.PersistentDataPath)
+    public GameSaveData()
     {
-    }
-
-    /// <param name="persistentDataPath">the folder the save file lives in</param>
-    internal GameSaveData(string persistentDataPath)
-    {
-        SAVE_FILE_PATH = persistentDataPath + "/" + Define.SAVE_FILE_NAME;
+        SAVE_FILE_PATH = Application.PersistentDataPath + "/" + Define.SAVE_FILE_NAME;
         myData = new DataLayout();
     }
 
