@@ -1,0 +1,61 @@
+namespace Tessel.Engine;
+
+/// <summary>
+/// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
+/// (those filming into textures first, then by depth, then scene order), meshes with their world boxes,
+/// particle systems, and the sun.
+/// </summary>
+public sealed class RenderScene
+{
+    private readonly List<(Camera Camera, int Order)> _cameraOrder = new();
+
+    public List<Camera> Cameras { get; } = new();
+    public List<RenderEntry> Entries { get; } = new();
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+    public Light? Sun { get; private set; }
+
+    public void Collect(GameHost host)
+    {
+        Cameras.Clear();
+        Entries.Clear();
+        ParticleSystems.Clear();
+        _cameraOrder.Clear();
+        Sun = null;
+        foreach (var root in host.Scenes.Roots) Visit(root);
+        _cameraOrder.Sort(static (a, b) =>
+        {
+            int byTarget = (b.Camera.targetTexture != null).CompareTo(a.Camera.targetTexture != null);
+            if (byTarget != 0) return byTarget;
+            int byDepth = a.Camera.depth.CompareTo(b.Camera.depth);
+            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+        });
+        foreach (var (camera, _) in _cameraOrder) Cameras.Add(camera);
+    }
+
+    private void Visit(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { enabled: true } r when node.GetComponent<MeshFilter>()?.mesh is { } mesh:
+                    var world = node.LocalToWorld;
+                    Entries.Add(new RenderEntry(r, mesh, r.DrawMaterial, world, mesh.Bounds.TransformedBy(world), node.Layer));
+                    break;
+                case Camera { enabled: true } c:
+                    _cameraOrder.Add((c, _cameraOrder.Count));
+                    break;
+                case Light { enabled: true } l when Sun == null:
+                    Sun = l;
+                    break;
+                case ParticleSystem { IsPlaying: true, Enabled: true } p:
+                    ParticleSystems.Add(p);
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+}
