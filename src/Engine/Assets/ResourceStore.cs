@@ -36,7 +36,7 @@ public sealed class ResourceStore
         if (FindFile(path, EndingsOf(typeof(T))) != null) return Load<T>(path);
         var other = FindFile(path, _loaders.Values.SelectMany(l => l.Endings).Distinct().ToArray());
         return other == null ? null
-            : throw new AssetException(new AssetPlace(other), $"resource \"{path}\" is not a {typeof(T).Name}");
+            : throw new AssetException(new AssetPlace(other), $"resource \"{path}\" is no {typeof(T).Name}: {Path.GetFileName(other)} is another kind of file");
     }
 
     public object Load(Type type, string path)
