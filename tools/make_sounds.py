@@ -184,15 +184,16 @@ def snap(rng):
 # ---------------------------------------------------------------- music
 
 def chord_bed(track, bars, beat, voice_gain, bass_gain, start=0.0):
-    """Pad, an arpeggio in eighths and a root/fifth bass line for each (chord notes, bass note) bar."""
+    """Pad, an arpeggio in eighths and (unless bass_gain is 0) a root/fifth bass line for each (chord, bass note) bar."""
     for b, (notes, root) in enumerate(bars):
         t0 = start + b * 4 * beat
         track.add(t0, pad(notes, 4 * beat + 0.3), voice_gain * 0.55)
         pattern = [0, 1, 2, 1, 0, 1, 2, 1]
         for k, idx in enumerate(pattern):
             track.add(t0 + k * beat / 2, marimba(notes[idx] + 12, 0.5, beat), voice_gain * 0.35)
-        track.add(t0, bass(root, 2 * beat), bass_gain)
-        track.add(t0 + 2 * beat, bass(root + 7, 2 * beat), bass_gain * 0.8)
+        if bass_gain:
+            track.add(t0, bass(root, 2 * beat), bass_gain)
+            track.add(t0 + 2 * beat, bass(root + 7, 2 * beat), bass_gain * 0.8)
 
 
 def melody(track, notes, beat, gain, start=0.0, voice=music_box):
