@@ -142,6 +142,12 @@ internal static class AssetReader
             component = (Component)Activator.CreateInstance(type)!;
             node.AttachComponent(component);
         }
-        reader.Fill(component, entry, place with { Path = $"{place.Path}({type.Name})" }, skip: "type");
+        var at = place with { Path = $"{place.Path}({type.Name})" };
+        try { reader.Fill(component, entry, at, skip: "type"); }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException or NotSupportedException)
+        {
+            // a property that refuses its value (a negative size, an unsupported setting) names the asset too
+            throw new AssetException(at, e.InnerException.Message, e.InnerException);
+        }
     }
 }

@@ -9,7 +9,8 @@ namespace Tessel.Engine;
 /// <see cref="Start"/> once, before its first <see cref="Update"/>, only while enabled;
 /// <see cref="FixedUpdate"/> per fixed step, <see cref="Update"/> and <see cref="LateUpdate"/> per frame, only while enabled and active;
 /// <see cref="OnDisable"/> when it stops being enabled and active; <see cref="OnDestroy"/> at the end of the frame of
-/// its destruction, only if it was ever awoken. Sequences it starts die with it and stop when its node is deactivated.
+/// its destruction, only if it was ever awoken; <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> after
+/// the physics step that found them. Sequences it starts die with it and stop when its node is deactivated.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -42,6 +43,10 @@ public abstract class Behaviour : Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    /// <summary>A contact with another collider began (once per pair of bodies); called even while disabled.</summary>
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>A collider entered a trigger, or this node's collider entered <paramref name="other"/>'s trigger; called even while disabled.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
 
     // the lifecycle calls the hooks through these, so overrides elsewhere stay plain "protected override"
     internal void CallAwake() => Awake();
@@ -52,6 +57,8 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     /// <summary>Runs <paramref name="routine"/> up to its first wait, then once per frame after Update.</summary>
     public Sequence StartSequence(IEnumerator routine)

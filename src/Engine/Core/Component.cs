@@ -25,6 +25,9 @@ public abstract class Component
     /// <summary>Called when the node's effective activity changes (colliders, renderers follow it).</summary>
     protected virtual void OnActivityChanged(bool active) { }
 
+    /// <summary>Called after the node's layer changed (colliders drop contacts the new layer may not have).</summary>
+    protected virtual void OnLayerChanged() { }
+
     /// <summary>Called when the component is removed for good (after OnDestroy for behaviours).</summary>
     protected virtual void OnRemoved() { }
 
@@ -33,4 +36,5 @@ public abstract class Component
     internal void CallLoaded() => OnLoaded();
     internal void CallActivityChanged(bool active) => OnActivityChanged(active);
     internal void CallRemoved() => OnRemoved();
+    internal void CallLayerChanged() => OnLayerChanged();
 }

@@ -21,6 +21,8 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneState(this);
         Input = new InputState();
         _systems.Add(Input);
+        Physics = new PhysicsSystem(this);
+        _systems.Add(Physics);
         Resources.Register([".wav"], WavDecoder.Read);
         _systems.Add(new AudioSystem(this));
         _systems.Add(new AdEventPump(this));
@@ -46,6 +48,8 @@ public sealed class GameHost : IDisposable
     public RenderSettings RenderSettings { get; } = new();
     /// <summary>Keys, mouse and touches; backends and tests write it before a frame.</summary>
     public InputState Input { get; }
+    /// <summary>Rigid bodies, colliders, joints, ray casts; stepped in every fixed step.</summary>
+    public PhysicsSystem Physics { get; }
     /// <summary>Sound output, silent unless a backend plugs its device in before anything plays.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     /// <summary>The advertising provider; builds without one keep the provider that shows nothing.</summary>

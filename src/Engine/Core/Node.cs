@@ -23,7 +23,9 @@ public sealed partial class Node
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0–31");
+            if (_layer == value) return;
             _layer = value;
+            foreach (var c in _components) c.CallLayerChanged();
         }
     }
 

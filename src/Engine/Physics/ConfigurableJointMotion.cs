@@ -1,0 +1,9 @@
+namespace Tessel.Engine;
+
+/// <summary>What a joint allows along or about one axis of its frame.</summary>
+public enum ConfigurableJointMotion
+{
+    Locked,
+    Limited,
+    Free,
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Tessel.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+
+    /// <inheritdoc cref="Physics.Raycast"/>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (direction.LengthSquared() == 0 || !(maxDistance > 0)) return false;
+        Flush();
+        var dir = Vector3.Normalize(direction);
+        _rayMask = layerMask;
+        _rayHitsTriggers = queryTriggerInteraction switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        float reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), reach, _rayPre, _rayPost, out var proxy, out var normal, out float distance))
+            return false;
+        hit = new RaycastHit(origin + dir * distance, normal.ToNumerics(), distance, ColliderOf((RigidBodyShape)proxy!)!);
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c
+        && (_rayMask & (1 << c.Node.Layer)) != 0
+        && (_rayHitsTriggers || !c.IsTrigger);
+
+    // a ray that starts inside a collider does not hit it
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0;
+}
