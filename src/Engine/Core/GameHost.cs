@@ -1,3 +1,4 @@
+using Tessel.Engine.UI;
 namespace Tessel.Engine;
 
 /// <summary>
@@ -26,6 +27,8 @@ public sealed class GameHost : IDisposable
         Resources.Register([".wav"], WavDecoder.Read);
         _systems.Add(new AudioSystem(this));
         _systems.Add(new AdEventPump(this));
+        Ui = new UiSystem(this);
+        _systems.Add(Ui);
         Current = this;
     }
 
@@ -48,6 +51,8 @@ public sealed class GameHost : IDisposable
     public RenderSettings RenderSettings { get; } = new();
     /// <summary>Keys, mouse and touches; backends and tests write it before a frame.</summary>
     public InputState Input { get; }
+    /// <summary>Screen widgets: layout, pointer events, animators and the draw list.</summary>
+    public UiSystem Ui { get; }
     /// <summary>Rigid bodies, colliders, joints, ray casts; stepped in every fixed step.</summary>
     public PhysicsSystem Physics { get; }
     /// <summary>Sound output, silent unless a backend plugs its device in before anything plays.</summary>
