@@ -59,6 +59,8 @@ public sealed class GameHost : IDisposable
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     /// <summary>The advertising provider; builds without one keep the provider that shows nothing.</summary>
     public IAdSdk Ads { get; set; } = new NoAdsSdk();
+    /// <summary>The share sheet; the headless host keeps what is shared so tests can read it.</summary>
+    public IShareBridge Share { get; set; } = new RecordingShareBridge();
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
     internal SceneState Scenes { get; }

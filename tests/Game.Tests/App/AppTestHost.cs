@@ -39,6 +39,10 @@ internal sealed class AppTestHost : IDisposable
         Host.Frame(1f / 60f);
     }
 
+    /// <summary>Copies the game's asset folder <paramref name="folder"/> (below assets/, with its subfolders) into the test's store.</summary>
+    public void CopyAssets(string folder) =>
+        CopyDirectory(Path.Combine(GameBoot.AssetsRoot, folder), Path.Combine(AssetsFolder, folder));
+
     /// <summary>Every <typeparamref name="T"/> on any object of the host, kept ones included.</summary>
     public List<T> FindAll<T>() where T : class =>
         SceneManager.Roots.SelectMany(node => node.GetComponentsInChildren<T>(includeInactive: true)).ToList();
@@ -57,5 +61,7 @@ internal sealed class AppTestHost : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyDirectory(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }
