@@ -14,6 +14,7 @@ public sealed class InputState : IEngineSystem
     private Vector2 _nextMouse;
     private float _nextScroll;
     private Touch[] _nextTouches = [];
+    private Vector2 _stick, _nextStick;
     private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0, ["Vertical"] = 0 };
 
     /// <summary>Smoothing of the key axes: units per second toward the target and back to 0.</summary>
@@ -40,6 +41,12 @@ public sealed class InputState : IEngineSystem
 
     public void SetTouches(Touch[] touches) => _nextTouches = touches;
 
+    /// <summary>A gamepad's left stick, −1..1 each way (x right, y forward); it drives the two key axes too.</summary>
+    public void SetStick(Vector2 leftStick) => _nextStick = leftStick;
+
+    /// <summary>Stick deflections below this count as rest (worn sticks never quite centre).</summary>
+    public float StickDeadZone { get; set; } = 0.15f;
+
     public bool GetKey(KeyCode key) => _held.Contains(key);
     public bool GetKeyDown(KeyCode key) => _held.Contains(key) && !_prevHeld.Contains(key);
     public bool GetKeyUp(KeyCode key) => !_held.Contains(key) && _prevHeld.Contains(key);
@@ -47,18 +54,30 @@ public sealed class InputState : IEngineSystem
     public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
     public bool GetMouseButtonUp(int b) => !_buttons[b] && _prevButtons[b];
 
-    /// <summary>"Horizontal" and "Vertical" (smoothed keys), "Mouse ScrollWheel" (0.1 per notch).</summary>
+    /// <summary>
+    /// "Horizontal" and "Vertical" (smoothed keys, or the stick when it is pushed further), "Mouse ScrollWheel"
+    /// (0.1 per notch).
+    /// </summary>
     public float GetAxis(string name) => name == "Mouse ScrollWheel" ? ScrollDelta * 0.1f
-        : _axes.TryGetValue(name, out var v) ? v : throw new ArgumentException($"unknown input axis \"{name}\"", nameof(name));
+        : _axes.TryGetValue(name, out var v) ? Stronger(v, StickAxis(name)) : throw new ArgumentException($"unknown input axis \"{name}\"", nameof(name));
 
-    /// <summary>The unsmoothed key axis: −1, 0 or 1.</summary>
-    public float GetAxisRaw(string name) => name switch
+    /// <summary>The unsmoothed axis: −1, 0 or 1 from the keys, or the stick when it is pushed further.</summary>
+    public float GetAxisRaw(string name) => name == "Mouse ScrollWheel" ? ScrollDelta * 0.1f : Stronger(KeyAxis(name), StickAxis(name));
+
+    private float KeyAxis(string name) => name switch
     {
         "Horizontal" => RawAxis(KeyCode.Left, KeyCode.A, KeyCode.Right, KeyCode.D),
         "Vertical" => RawAxis(KeyCode.Down, KeyCode.S, KeyCode.Up, KeyCode.W),
-        "Mouse ScrollWheel" => ScrollDelta * 0.1f,
         _ => throw new ArgumentException($"unknown input axis \"{name}\"", nameof(name)),
     };
+
+    private float StickAxis(string name)
+    {
+        float v = name == "Horizontal" ? _stick.X : _stick.Y;
+        return MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+    }
+
+    private static float Stronger(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
 
     private float RawAxis(KeyCode neg, KeyCode neg2, KeyCode pos, KeyCode pos2) =>
         (GetKey(pos) || GetKey(pos2) ? 1f : 0f) - (GetKey(neg) || GetKey(neg2) ? 1f : 0f);
@@ -73,6 +92,7 @@ public sealed class InputState : IEngineSystem
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
         Touches = _nextTouches;
+        _stick = _nextStick;
         _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
             .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
         float dt = GameHost.Current.Time.UnscaledDeltaTime;
@@ -83,7 +103,7 @@ public sealed class InputState : IEngineSystem
     // moves toward the raw value at the sensitivity, back to 0 at the gravity, snapping through 0 on reversal
     private void Smooth(string axis, float dt)
     {
-        float target = GetAxisRaw(axis), v = _axes[axis];
+        float target = KeyAxis(axis), v = _axes[axis];
         if (target != 0 && MathF.Sign(target) != MathF.Sign(v) && v != 0) v = 0;
         float rate = target == 0 ? AxisGravity : AxisSensitivity;
         v = v < target ? MathF.Min(target, v + rate * dt) : MathF.Max(target, v - rate * dt);

@@ -8,7 +8,7 @@ public sealed class Light : Component
 {
     public bool enabled = true;
     public Color color = new(1f, 0.97f, 0.9f);
-    public float intensity = 1f;
+    public float intensity = 0.85f;
     public bool shadows = true;
     /// <summary>How dark shadows are: 0 none, 1 only ambient light left.</summary>
     public float shadowStrength = 0.6f;

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public string Scene { get; private set; } = DefaultScene;
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+    public bool FullScreen { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -21,8 +24,12 @@ public sealed class LaunchOptions
           --frames N           run N frames, then exit
           --scene NAME         start in scene NAME instead of 01_TitleScene
           --data-dir DIR       keep the save file in DIR instead of the user's data folder
-          --screenshot FILE    with --frames: save the last frame as a PNG picture
+          --screenshot FILE    with --frames: save the last frame as a PNG picture (needs the window)
+          --window WxH         open the window at W by H pixels (default 1280x720)
+          --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
           --help               show this text
+
+        Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
         """;
 
     /// <exception cref="ArgumentException">A flag is unknown or its value is missing or malformed.</exception>
@@ -41,11 +48,23 @@ public sealed class LaunchOptions
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
+                case "--fullscreen": o.FullScreen = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
         }
+        if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the picture is the last frame)");
+        if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs the window: the headless run draws nothing");
         return o;
+    }
+
+    private static (int, int) WindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--window takes a size like 1280x720 (at least 320x180), not \"{text}\"");
     }
 
     private static int PositiveInt(string flag, string text) =>

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Tessel.Engine.UI.Drawing;
 
 /// <summary>
-/// A picture to draw: the PNG file, the part of it in pixels (origin top left; null for the whole picture) and the
-/// nine-slice border in pixels of that part (left, bottom, right, top; zero stretches the whole picture).
+/// A picture to draw: the PNG file, the part of it in pixels (origin top left; null for the whole picture), the
+/// nine-slice border in pixels of that part (left, bottom, right, top; zero stretches the whole picture) and how
+/// many screen pixels one border pixel takes (the canvas scale).
 /// </summary>
-public sealed record UiImage(string File, UiSourceRect? Source = null, Vector4 Border = default);
+public sealed record UiImage(string File, UiSourceRect? Source = null, Vector4 Border = default, float BorderScale = 1f);

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Tessel.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tessel.Engine.Desktop;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU in raylib's space. Meshes with the same content share one upload (every
+/// instance of a template builds its own primitive meshes); meshes above raylib's 16-bit index range are split
+/// into parts. Uploads not drawn for a while are freed.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private const int MaxPartVertices = ushort.MaxValue;
+    private const long UnusedFramesBeforeFree = 600;
+
+    private sealed class Upload(EngineMesh source, RlMesh[] parts)
+    {
+        public readonly EngineMesh Source = source;
+        public readonly RlMesh[] Parts = parts;
+        public long LastUsed;
+    }
+
+    private sealed class Use(Upload upload)
+    {
+        public readonly Upload Upload = upload;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<EngineMesh, Use> _byMesh = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, List<Upload>> _byContent = new();
+    private long _frame;
+    private long _lastSweep;
+
+    public int UploadCount { get; private set; }
+
+    public void BeginFrame(long frame)
+    {
+        _frame = frame;
+        if (_frame - _lastSweep < UnusedFramesBeforeFree) return;
+        _lastSweep = _frame;
+        FreeUnused();
+    }
+
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, uploading it on first use.</summary>
+    public RlMesh[] Get(EngineMesh mesh)
+    {
+        if (!_byMesh.TryGetValue(mesh, out var use))
+            _byMesh[mesh] = use = new Use(FindSameContent(mesh) ?? Add(mesh));
+        use.LastUsed = _frame;
+        use.Upload.LastUsed = _frame;
+        return use.Upload.Parts;
+    }
+
+    private Upload? FindSameContent(EngineMesh mesh)
+    {
+        if (!_byContent.TryGetValue(ContentHash(mesh), out var list)) return null;
+        foreach (var u in list)
+            if (SameContent(u.Source, mesh)) return u;
+        return null;
+    }
+
+    private Upload Add(EngineMesh mesh)
+    {
+        var upload = new Upload(mesh, UploadParts(mesh));
+        int hash = ContentHash(mesh);
+        if (!_byContent.TryGetValue(hash, out var list)) _byContent[hash] = list = new List<Upload>();
+        list.Add(upload);
+        UploadCount++;
+        return upload;
+    }
+
+    private void FreeUnused()
+    {
+        foreach (var (mesh, use) in _byMesh.ToArray())
+            if (_frame - use.LastUsed >= UnusedFramesBeforeFree) _byMesh.Remove(mesh);
+        foreach (var (hash, list) in _byContent.ToArray())
+        {
+            foreach (var u in list.Where(u => _frame - u.LastUsed >= UnusedFramesBeforeFree).ToArray())
+            {
+                foreach (var part in u.Parts) Raylib.UnloadMesh(part);
+                list.Remove(u);
+                UploadCount--;
+            }
+            if (list.Count == 0) _byContent.Remove(hash);
+        }
+    }
+
+    private static RlMesh[] UploadParts(EngineMesh mesh)
+    {
+        var parts = new List<RlMesh>();
+        var tris = mesh.Triangles;
+        var remap = new Dictionary<int, int>();
+        var vertices = new List<int>();
+        int start = 0;
+        for (int t = 0; t <= tris.Length; t += 3)
+        {
+            bool full = t < tris.Length && vertices.Count + 3 > MaxPartVertices;
+            if (t == tris.Length || full)
+            {
+                if (t > start) parts.Add(UploadPart(mesh, vertices, remap, tris, start, t));
+                remap.Clear();
+                vertices.Clear();
+                start = t;
+                if (t == tris.Length) break;
+            }
+            for (int k = 0; k < 3; k++)
+                if (!remap.ContainsKey(tris[t + k]))
+                {
+                    remap[tris[t + k]] = vertices.Count;
+                    vertices.Add(tris[t + k]);
+                }
+        }
+        return parts.ToArray();
+    }
+
+    private static RlMesh UploadPart(EngineMesh mesh, List<int> vertices, Dictionary<int, int> remap, int[] tris, int start, int end)
+    {
+        var rl = new RlMesh(vertices.Count, (end - start) / 3);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocColors();
+        rl.AllocIndices();
+        var positions = rl.VerticesAs<Vector3>();
+        var normals = rl.NormalsAs<Vector3>();
+        var colors = rl.ColorsAs<Raylib_cs.Color>();
+        var indices = rl.IndicesAs<ushort>();
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            int v = vertices[i];
+            positions[i] = RaylibSpace.Point(mesh.Vertices[v]);
+            normals[i] = RaylibSpace.Point(mesh.Normals[v]);
+            colors[i] = mesh.Colors is { } c ? RaylibSpace.Color(c[v]) : Raylib_cs.Color.White;
+        }
+        for (int i = start; i < end; i += 3)
+        {
+            var (a, b, c) = RaylibSpace.FrontFace(remap[tris[i]], remap[tris[i + 1]], remap[tris[i + 2]]);
+            (indices[i - start], indices[i - start + 1], indices[i - start + 2]) = ((ushort)a, (ushort)b, (ushort)c);
+        }
+        Raylib.UploadMesh(ref rl, false);
+        return rl;
+    }
+
+    private static int ContentHash(EngineMesh m)
+    {
+        var h = new HashCode();
+        h.Add(m.Vertices.Length);
+        h.Add(m.Triangles.Length);
+        foreach (var v in m.Vertices) h.Add(v);
+        foreach (var t in m.Triangles) h.Add(t);
+        if (m.Colors != null) foreach (var c in m.Colors) h.Add(c);
+        return h.ToHashCode();
+    }
+
+    private static bool SameContent(EngineMesh a, EngineMesh b) =>
+        a.Vertices.AsSpan().SequenceEqual(b.Vertices) && a.Triangles.AsSpan().SequenceEqual(b.Triangles)
+        && (a.Colors == null ? b.Colors == null : b.Colors != null && a.Colors.AsSpan().SequenceEqual(b.Colors));
+
+    public void Dispose()
+    {
+        foreach (var list in _byContent.Values)
+            foreach (var u in list)
+                foreach (var part in u.Parts) Raylib.UnloadMesh(part);
+        _byContent.Clear();
+        _byMesh.Clear();
+        UploadCount = 0;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tessel.Engine.Desktop;
+
+/// <summary>
+/// The shader of every surface: flat faces lit by the sun and a sky/ground ambient, soft shadows from the shadow
+/// map, emission and distance fog. Per-draw values are only sent when they change.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int ShadowMapSlot = 10;
+
+    private readonly int _emission, _unlit, _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity;
+    private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel;
+    private RlMaterial _material;
+    private Vector3 _lastEmission = new(float.NaN);
+    private int _lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderCode.Read("lit.vs"), ShaderCode.Read("lit.fs"));
+        int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+        (_emission, _unlit, _lightDir, _lightColor) = (Loc("emission"), Loc("unlit"), Loc("lightDir"), Loc("lightColor"));
+        (_skyAmbient, _groundAmbient, _viewPos) = (Loc("skyAmbient"), Loc("groundAmbient"), Loc("viewPos"));
+        (_fogColor, _fogDensity, _shadowsOn, _lightVP) = (Loc("fogColor"), Loc("fogDensity"), Loc("shadowsOn"), Loc("lightVP"));
+        (_shadowMap, _shadowTexel, _shadowOffset, _shadowStrength) = (Loc("shadowMap"), Loc("shadowTexel"), Loc("shadowOffset"), Loc("shadowStrength"));
+        (_colDiffuse, _matModel) = (Loc("colDiffuse"), Loc("matModel"));
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader;
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The light, ambient and fog of this frame (raylib space).</summary>
+    public void SetLighting(Vector3 lightDirection, Color light, Color skyAmbient, Color groundAmbient, Color fog, float fogDensity)
+    {
+        SetVec3(_lightDir, Vector3.Normalize(lightDirection));
+        SetVec3(_lightColor, Rgb(light));
+        SetVec3(_skyAmbient, Rgb(skyAmbient));
+        SetVec3(_groundAmbient, Rgb(groundAmbient));
+        SetVec3(_fogColor, Rgb(fog));
+        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Shadows from a depth texture seen through <paramref name="lightViewProjection"/> (raylib layout), or none.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection, uint depthTexture, int mapSize, float texelWorldSize, float strength)
+    {
+        Raylib.SetShaderValue(Shader, _shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowOffset, texelWorldSize * 1.5f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(ShadowMapSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void SetViewPosition(Vector3 raylibPosition) => SetVec3(_viewPos, raylibPosition);
+
+    /// <summary>Draws one mesh with a surface's colour, emission and lighting switch.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 raylibPlacement, Color color, Color emission, bool unlit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
+        SetSurface(emission, unlit);
+        Raylib.DrawMesh(mesh, _material, raylibPlacement);
+    }
+
+    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles).</summary>
+    public void BeginWorldTriangles(bool unlit)
+    {
+        Raylib.BeginShaderMode(Shader);
+        Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
+        Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
+        SetSurface(Color.Black, unlit);
+    }
+
+    private void SetSurface(Color emission, bool unlit)
+    {
+        var e = Rgb(emission);
+        if (e != _lastEmission)
+        {
+            SetVec3(_emission, e);
+            _lastEmission = e;
+        }
+        int u = unlit ? 1 : 0;
+        if (u == _lastUnlit) return;
+        Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int);
+        _lastUnlit = u;
+    }
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessel.Engine.Desktop;
+
+/// <summary>
+/// Draws each frame: the sun's shadow map, the cameras that film into textures, then the screen's cameras (into a
+/// smaller picture stretched over the window when the game's screen is scaled), the widgets at the window's full
+/// resolution on top, and any screenshot asked for.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Vector3 NoonDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    private readonly DesktopPlatform _platform;
+    private readonly RenderScene _scene = new();
+    private readonly List<CameraView> _views = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly LitShader _lit = new();
+    private readonly ShadowMap _shadow = new();
+    private readonly SkyPass _sky = new();
+    private readonly ParticleDrawer _particles = new();
+    private readonly RenderTargets _targets = new();
+    private readonly UiRenderer _ui;
+    private readonly GameFont _font;
+    private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
+    private long _frame;
+
+    public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
+    {
+        _platform = platform;
+        _font = new GameFont(resources);
+        _ui = new UiRenderer(_font, _targets);
+    }
+
+    /// <summary>Distinct meshes on the GPU (for the benchmark).</summary>
+    public int UploadedMeshes => _meshes.UploadCount;
+
+    public void Render(GameHost host)
+    {
+        _meshes.BeginFrame(++_frame);
+        _scene.Collect(host);
+        var scale = _platform.Scale;
+        int screenW = scale.ScreenWidth, screenH = scale.ScreenHeight;
+        bool scaled = screenW != scale.WindowWidth || screenH != scale.WindowHeight;
+        int viewCount = BuildViews(screenW, screenH);
+        var settings = host.RenderSettings;
+        PrepareLighting(settings, viewCount);
+        for (int i = 0; i < viewCount; i++)
+            if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
+                _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
+
+        for (int i = 0; i < viewCount; i++)
+        {
+            if (_views[i].Camera.targetTexture is not { } texture) continue;
+            Raylib.BeginTextureMode(_targets.For(texture));
+            DrawView(i, settings, texture.width, texture.height);
+            Raylib.EndTextureMode();
+        }
+        if (scaled)
+        {
+            var scene = _targets.Scene(screenW, screenH);
+            Raylib.BeginTextureMode(scene);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawScreenViews(viewCount, settings, screenW, screenH);
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (scaled)
+        {
+            var t = _targets.Scene(screenW, screenH).Texture;
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, scale.WindowWidth, scale.WindowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        else DrawScreenViews(viewCount, settings, screenW, screenH);
+        _ui.Draw(host, scale);
+        WriteScreenshots();
+        Raylib.EndDrawing();
+    }
+
+    private Vector3 SunDirection => _scene.Sun is { } sun ? Vector3.Normalize(sun.Node.Forward) : NoonDirection;
+
+    private Color SunColor => _scene.Sun is { } sun ? sun.color * sun.intensity : Color.Black;
+
+    private int BuildViews(int screenW, int screenH)
+    {
+        int count = 0;
+        foreach (var camera in _scene.Cameras)
+        {
+            var (w, h) = camera.targetTexture is { } t ? (t.width, t.height) : (screenW, screenH);
+            var viewport = camera.PixelRectOn(w, h);
+            if (viewport.IsEmpty) continue;
+            if (_views.Count <= count) _views.Add(new CameraView());
+            _views[count++].Build(camera, viewport, _scene);
+        }
+        return count;
+    }
+
+    private void PrepareLighting(RenderSettings settings, int viewCount)
+    {
+        var sunColor = SunColor;
+        _lit.SetLighting(RaylibSpace.Point(SunDirection), sunColor with { A = 1 }, settings.Ambient, settings.GroundAmbient,
+            settings.FogColor ?? settings.SkyHorizon, settings.FogDensity);
+        var sun = _scene.Sun;
+        var main = MainView(viewCount);
+        if (sun is not { shadows: true } || main == null)
+        {
+            _lit.SetShadows(false, default, 0, ShadowMap.Size, 0, 0);
+            return;
+        }
+        var volume = ShadowVolume.Fit(main, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        _shadow.Render(volume, _scene, _meshes);
+        float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
+        _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
+    }
+
+    // shadows follow the first camera that films the screen (the scene's main view)
+    private CameraView? MainView(int viewCount)
+    {
+        for (int i = 0; i < viewCount; i++)
+            if (_views[i].Camera.targetTexture == null) return _views[i];
+        return viewCount > 0 ? _views[0] : null;
+    }
+
+    private void DrawScreenViews(int viewCount, RenderSettings settings, int width, int height)
+    {
+        for (int i = 0; i < viewCount; i++)
+            if (_views[i].Camera.targetTexture == null) DrawView(i, settings, width, height);
+    }
+
+    private void DrawView(int slot, RenderSettings settings, int targetW, int targetH)
+    {
+        var view = _views[slot];
+        var vp = view.Viewport;
+        var camera = view.Camera;
+        Clear(slot, camera, settings, vp, targetH);
+
+        Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        Raylib.BeginMode3D(_anyCamera);
+        Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
+        _lit.SetViewPosition(RaylibSpace.Point(view.Position));
+        foreach (var item in view.Opaque) DrawItem(item.Entry);
+        foreach (var item in view.Transparent)
+        {
+            bool keepDepth = item.Entry.Material.depthWrite;
+            if (!keepDepth) Rlgl.DisableDepthMask();
+            DrawItem(item.Entry);
+            if (!keepDepth) Rlgl.EnableDepthMask();
+        }
+        foreach (var system in view.Particles) _particles.Draw(system, _lit);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void Clear(int slot, Camera camera, RenderSettings settings, PixelRect vp, int targetH)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vp.X, vp.Y, vp.Width, vp.Height);
+        if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            // keeps what earlier cameras drew: only depth is cleared
+            Rlgl.ColorMask(false, false, false, false);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
+            if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) _sky.Draw(slot, vp, targetH);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawItem(in RenderEntry e)
+    {
+        var placement = RaylibSpace.Placement(e.World);
+        var m = e.Material;
+        foreach (var part in _meshes.Get(e.Mesh)) _lit.Draw(part, placement, m.color, m.emission, m.unlit);
+    }
+
+    private void WriteScreenshots()
+    {
+        var due = _platform.TakeScreenshotRequests();
+        if (due.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in due)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (!Raylib.ExportImage(image, path)) Log.Error($"The screenshot could not be written to \"{path}\".");
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _font.Dispose();
+        _targets.Dispose();
+        _sky.Dispose();
+        _shadow.Dispose();
+        _lit.Dispose();
+        _meshes.Dispose();
+    }
+}

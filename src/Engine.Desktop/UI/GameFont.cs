@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessel.Engine.UI.Drawing;
+
+namespace Tessel.Engine.Desktop;
+
+/// <summary>
+/// The game's Japanese and English font: the subset file "Fonts/GameFont.ttf" with the list of characters it holds
+/// ("Fonts/GameFont.chars.txt"), rasterised once at a large size and drawn smaller with mipmaps so that text
+/// stays smooth at every size. Without the files raylib's built-in font (ASCII only) is used, with a warning.
+/// </summary>
+internal sealed class GameFont : ITextMetrics, IDisposable
+{
+    public const string FontPath = "Fonts/GameFont";
+    private const int RasterSize = 64;
+
+    private readonly bool _own;
+    private readonly Dictionary<int, float> _advance = new();
+
+    public GameFont(ResourceStore resources)
+    {
+        var file = resources.FindFile(FontPath, ".ttf", ".otf");
+        var chars = resources.FindFile(FontPath + ".chars", ".txt");
+        if (file == null || chars == null)
+        {
+            Log.Warning($"The font \"{FontPath}\" is missing from the assets: text is drawn with raylib's ASCII font.");
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+        int[] codepoints = File.ReadAllText(chars).EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Distinct().ToArray();
+        Font = Raylib.LoadFontEx(file, RasterSize, codepoints, codepoints.Length);
+        if (Font.Texture.Id == 0) throw new InvalidOperationException($"The font \"{file}\" could not be read.");
+        Raylib.GenTextureMipmaps(ref Font.Texture);
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        _own = true;
+    }
+
+    public Font Font;
+
+    public float Advance(int codepoint, float size)
+    {
+        if (!_advance.TryGetValue(codepoint, out var perPixel))
+        {
+            // as raylib advances when it draws: the glyph's advance, or its picture's width when it has none
+            var glyph = Raylib.GetGlyphInfo(Font, codepoint);
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(Font, codepoint).Width;
+            _advance[codepoint] = perPixel = advance / Font.BaseSize;
+        }
+        return perPixel * size;
+    }
+
+    /// <summary>Draws one character with its top left at <paramref name="position"/> (window pixels).</summary>
+    public void DrawGlyph(int codepoint, Vector2 position, float size, Raylib_cs.Color tint) =>
+        Raylib.DrawTextCodepoint(Font, codepoint, position, size, tint);
+
+    public void Dispose()
+    {
+        if (_own) Raylib.UnloadFont(Font);
+    }
+}

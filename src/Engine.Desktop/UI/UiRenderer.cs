@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessel.Engine.UI.Drawing;
+using RlColor = Raylib_cs.Color;
+
+namespace Tessel.Engine.Desktop;
+
+/// <summary>
+/// Draws the widgets' draw list over the 3D view at the window's full resolution: rounded panels, pictures
+/// (nine-sliced when they have a border), camera pictures and text, each turned about its centre, inside nested
+/// clip rectangles.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    // x moves right by a fifth of the height above the baseline (row vectors, window y down)
+    private static readonly Matrix4x4 ItalicLean = new(1, 0, 0, 0, -0.2f, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+
+    private readonly UiDrawList _list = new();
+    private readonly Dictionary<string, Texture2D> _pictures = new();
+    private readonly Stack<UiClipRect> _clips = new();
+    private readonly GameFont _font;
+    private readonly RenderTargets _targets;
+    private ScreenScale _scale;
+
+    public UiRenderer(GameFont font, RenderTargets targets)
+    {
+        _font = font;
+        _targets = targets;
+    }
+
+    public void Draw(GameHost host, ScreenScale scale)
+    {
+        if (host.GetSystem<IUiDrawSource>() is not { } source) return;
+        if (source.TextMetrics != _font) source.TextMetrics = _font;
+        _list.Clear();
+        source.BuildDrawList(_list);
+        Draw(_list, scale);
+    }
+
+    /// <summary>Draws <paramref name="list"/>; coordinates are the game's screen mapped onto the window by <paramref name="scale"/>.</summary>
+    public void Draw(UiDrawList list, ScreenScale scale)
+    {
+        _scale = scale;
+        _clips.Clear();
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawKind.PushClip:
+                    _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(c.Clip) : c.Clip);
+                    ApplyClip();
+                    break;
+                case UiDrawKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    ApplyClip();
+                    break;
+                default:
+                    DrawQuad(c);
+                    break;
+            }
+        }
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            ApplyClip();
+        }
+    }
+
+    private void DrawQuad(in UiDrawCommand c)
+    {
+        float k = (float)_scale.WindowWidth / _scale.ScreenWidth;
+        var center = _scale.ScreenToWindow(c.Quad.Center);
+        var size = c.Quad.Size * k;
+        if (size.X <= 0 || size.Y <= 0 || c.Color.A <= 0f) return;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0);
+        // counterclockwise on a y-up screen is clockwise in the window's y-down pixels
+        if (c.Quad.Rotation != 0f) Rlgl.Rotatef(-c.Quad.Rotation, 0, 0, 1);
+        var box = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        var tint = RaylibSpace.Color(c.Color);
+        switch (c.Kind)
+        {
+            case UiDrawKind.Panel:
+                DrawPanel(box, c.CornerRadius * k, tint);
+                break;
+            case UiDrawKind.Image when c.Image != null:
+                DrawImage(box, c.Image, k, tint);
+                break;
+            case UiDrawKind.Texture when c.Texture != null && _targets.TryGet(c.Texture, out var rt):
+                Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), box, Vector2.Zero, 0, tint);
+                break;
+            case UiDrawKind.Text when c.Text != null:
+                DrawText(box, c.Text, c.Color, k);
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawPanel(Rectangle box, float radius, RlColor tint)
+    {
+        float shorter = MathF.Min(box.Width, box.Height);
+        if (radius <= 0.5f) Raylib.DrawRectangleRec(box, tint);
+        else Raylib.DrawRectangleRounded(box, Math.Clamp(2f * radius / shorter, 0f, 1f), 12, tint);
+    }
+
+    private void DrawImage(Rectangle box, UiImage image, float k, RlColor tint)
+    {
+        var texture = Picture(image.File);
+        var src = image.Source is { } s ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.Border == Vector4.Zero)
+        {
+            Raylib.DrawTexturePro(texture, src, box, Vector2.Zero, 0, tint);
+            return;
+        }
+        foreach (var (from, to) in NineSlice.Pieces(src, box, image.Border, image.BorderScale * k))
+            Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, tint);
+    }
+
+    private void DrawText(Rectangle box, TextBlock text, Color tint, float k)
+    {
+        var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
+        var arranged = TextLayout.Arrange(scaled, new Vector2(box.Width, box.Height), _font);
+        foreach (var run in arranged.Runs)
+        {
+            var color = RaylibSpace.Color(run.Style.Color * tint);
+            var origin = new Vector2(box.X, box.Y) + run.Offset;
+            if (run.Style.Italic)
+            {
+                // lean the run about its baseline
+                float baseline = origin.Y + run.Style.Size * 0.8f;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(0, baseline, 0);
+                Rlgl.MultMatrixf(RaylibSpace.Placement(ItalicLean));
+                Rlgl.Translatef(0, -baseline, 0);
+            }
+            DrawRun(run, origin, color);
+            if (run.Style.Bold) DrawRun(run, origin + new Vector2(MathF.Max(1f, run.Style.Size / 28f), 0), color);
+            if (run.Style.Italic) Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawRun(in PlacedRun run, Vector2 origin, RlColor color)
+    {
+        var pen = origin;
+        foreach (var rune in run.Text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp != ' ' && cp != 0x3000) _font.DrawGlyph(cp, pen, run.Style.Size, color);
+            pen.X += _font.Advance(cp, run.Style.Size);
+        }
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var c = _clips.Peek();
+        var topLeft = _scale.ScreenToWindow(new Vector2(c.X, c.Y + c.Height));
+        var bottomRight = _scale.ScreenToWindow(new Vector2(c.X + c.Width, c.Y));
+        Raylib.BeginScissorMode((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y),
+            (int)MathF.Ceiling(bottomRight.X - topLeft.X), (int)MathF.Ceiling(bottomRight.Y - topLeft.Y));
+    }
+
+    private Texture2D Picture(string file)
+    {
+        if (_pictures.TryGetValue(file, out var t)) return t;
+        t = Raylib.LoadTexture(file);
+        if (t.Id == 0) throw new AssetException(new AssetPlace(file), "the picture cannot be read (a PNG file is expected)");
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _pictures[file] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pictures.Values) Raylib.UnloadTexture(t);
+        _pictures.Clear();
+    }
+}
