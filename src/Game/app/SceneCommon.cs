@@ -1,6 +1,7 @@
 using Tessel.Ads;
 using Tessel.Engine;
 using Tessel.Sounds;
+using Tessel.UIs;
 using Tessel.Utils;
 
 namespace Tessel.App;
@@ -16,6 +17,7 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
     private GameSaveData _saveData = null!;
     private string? _loadSaveDataErrorMsg;
     private SoundManager _soundMgr = null!;
+    private List<RichTextLocalizer> _richTextLocalizerList = null!;
     private AdMob? _ads;
     private int _defaultScreenWidth;
     private int _defaultScreenHeight;
@@ -105,6 +107,16 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
         return true;
     }
 
+    /// <summary>Registers a rich-text label of the current scene for <see cref="UpdateLocalizer"/>.</summary>
+    public static void AddLocalizer(RichTextLocalizer tm) => Instance._richTextLocalizerList.Add(tm);
+
+    /// <summary>Refreshes every registered rich-text label in the current language, in registration order.</summary>
+    public static void UpdateLocalizer()
+    {
+        foreach (var localizer in Instance._richTextLocalizerList)
+            localizer.UpdateLocalizer();
+    }
+
     protected override void AwakeFirst()
     {
         _defaultScreenWidth = Screen.Width;
@@ -112,6 +124,7 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
         _orgTimeScale = Time.TimeScale;
         InitResolutionRate();
         _soundMgr = Node.AddComponent<SoundManager>();
+        _richTextLocalizerList = new List<RichTextLocalizer>();
         _virtualStickMode = !Util.IsPcDevice();
         _saveData = new GameSaveData();
         _loadSaveDataErrorMsg = _saveData.Load();
@@ -128,6 +141,7 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
     /// <summary>Runs whenever a scene has been loaded, before its objects start.</summary>
     protected override void OnChangeScene()
     {
+        _richTextLocalizerList.Clear();
     }
 
     protected override void OnDestroy()

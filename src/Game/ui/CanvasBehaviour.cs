@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Tessel.Engine;
+using Tessel.Engine.UI;
+using Tessel.Sounds;
+
+namespace Tessel.UIs;
+
+/// <summary>
+/// Base of every scene's screen, on the root of its widget tree: black fades, a lock panel that blocks every
+/// touch, the error dialog, and the exit dialog that the back key (Escape) opens on Android, Windows and Linux.
+/// Screens that override <see cref="Awake"/> or <see cref="Update"/> call the base first.
+/// </summary>
+public class CanvasBehaviour : Behaviour
+{
+    public NodeTemplate appExitDialogPrefab = null!;
+    public NodeTemplate errorDialogPrefab = null!;
+    public Dialog appExitDialog = null!;
+    public Dialog errorDialog = null!;
+    protected Node? fadePanelObject;
+    protected Node? lockPanelObject;
+
+    protected override void Awake()
+    {
+        appExitDialog = InstantiatePrefabInCanvas(appExitDialogPrefab).GetComponent<Dialog>()!;
+        errorDialog = InstantiatePrefabInCanvas(errorDialogPrefab).GetComponent<Dialog>()!;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKey(KeyCode.Escape) && BackKeyOpensExitDialog() && !appExitDialog.IsShowing())
+            StartSequence(CoWaitAppExitDialog());
+    }
+
+    public IEnumerator CoFadeIn(float interval)
+    {
+        var panel = RaiseFadePanel();
+        for (float t = 0f; t <= interval; t += Time.DeltaTime)
+        {
+            panel.color = Color.Black.WithAlpha(1f - t / interval);
+            yield return null;
+        }
+        panel.Node.SetActive(false);
+    }
+
+    public IEnumerator CoFadeOut(float interval)
+    {
+        var panel = RaiseFadePanel();
+        for (float t = 0f; t <= interval; t += Time.DeltaTime)
+        {
+            panel.color = Color.Black.WithAlpha(t / interval);
+            yield return null;
+        }
+    }
+
+    public IEnumerator CoShowErrorDialog(string errorMessage)
+    {
+        yield return errorDialog.CoShow(errorMessage, null, true);
+    }
+
+    public void SetLockPanel(bool b)
+    {
+        lockPanelObject ??= CreateFullPanelObject("LockPanel");
+        lockPanelObject.SetActive(b);
+        if (b) lockPanelObject.SetAsLastSibling();
+    }
+
+    public void SetSound2DManager(SoundManager s) => appExitDialog.SetSound2DManager(s);
+
+    /// <summary>An instance of the template under this screen's root, keeping the template's own layout.</summary>
+    protected Node InstantiatePrefabInCanvas(NodeTemplate prefabObj) => Node.Instantiate(prefabObj, Node);
+
+    private Image RaiseFadePanel()
+    {
+        fadePanelObject ??= CreateFullPanelObject("FadePanel");
+        fadePanelObject.SetActive(true);
+        fadePanelObject.SetAsLastSibling();
+        return fadePanelObject.GetComponent<Image>()!;
+    }
+
+    private Node CreateFullPanelObject(string objectName)
+    {
+        var panel = Node.Create(objectName, Node);
+        var rect = RectTransform.Of(panel);
+        rect.pivot = rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.anchoredPosition = rect.sizeDelta = Vector2.Zero;
+        panel.AddComponent<Image>().color = Color.Black.WithAlpha(0f);
+        return panel;
+    }
+
+    // the back key of a phone; on the desktop Escape plays its part (not on macOS, where it means something else)
+    private static bool BackKeyOpensExitDialog() =>
+        Application.Kind is PlatformKind.Android or PlatformKind.Windows or PlatformKind.Linux;
+
+    private IEnumerator CoWaitAppExitDialog()
+    {
+        yield return appExitDialog.CoShow(null, null, true);
+        if (appExitDialog.GetClickButtonNo() == 1) Application.Quit();
+    }
+}
