@@ -29,7 +29,15 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
                 refs.Add(p.Value.GetString()!, at, type, v => set(target, v));
             else set(target, Read(type, p.Value, at));
         }
+        foreach (var name in RequiredFields(target.GetType()))
+            if (!obj.EnumerateObject().Any(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)))
+                throw new AssetException(place, $"{target.GetType().Name} needs the field \"{name}\"");
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> RequiredCache = new();
+
+    private static string[] RequiredFields(Type t) => RequiredCache.GetOrAdd(t, static type =>
+        type.GetFields(Members).Where(f => f.IsDefined(typeof(RequiredAttribute))).Select(f => f.Name).ToArray());
 
     private static bool IsReference(Type type) => type == typeof(Node) || typeof(Component).IsAssignableFrom(type);
 

@@ -13,6 +13,8 @@ public sealed class Image : Graphic
     /// <summary>Corner radius of a plain colour panel, in layout units.</summary>
     public float cornerRadius;
 
+    private UiImage? _drawn;
+
     /// <summary>Sizes the rectangle to the sprite's own size.</summary>
     public void SetNativeSize()
     {
@@ -22,7 +24,16 @@ public sealed class Image : Graphic
     internal override void Draw(UiDrawList list, UiQuad quad, float scale)
     {
         if (texture != null) list.Texture(quad, texture, DrawColor);
-        else if (sprite != null) list.Image(quad, sprite.DrawImage, DrawColor);
+        else if (sprite != null) list.Image(quad, Picture(sprite, scale), DrawColor);
         else list.Panel(quad, DrawColor, cornerRadius * scale);
+    }
+
+    // kept from frame to frame: a nine-slice border shows at the sprite's density times the canvas scale
+    private UiImage Picture(Sprite s, float scale)
+    {
+        float borderScale = scale / s.PixelsPerUnit;
+        if (_drawn is not { } d || d.File != s.File || d.BorderScale != borderScale)
+            _drawn = new UiImage(s.File, null, s.Border, borderScale);
+        return _drawn;
     }
 }

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text.Json;
-using Tessel.Engine.UI.Drawing;
 
 namespace Tessel.Engine.UI;
 
@@ -21,7 +20,6 @@ public sealed class Sprite
         PixelHeight = height;
         Border = border;
         PixelsPerUnit = pixelsPerUnit;
-        DrawImage = new UiImage(file, null, border);
     }
 
     public string File { get; }
@@ -33,8 +31,6 @@ public sealed class Sprite
 
     /// <summary>The size in layout units at which the picture shows its pixels one to one.</summary>
     public Vector2 Size => new Vector2(PixelWidth, PixelHeight) / PixelsPerUnit;
-
-    internal UiImage DrawImage { get; }
 
     /// <exception cref="AssetException">The file is not a PNG picture, or its sprite settings are broken.</exception>
     public static Sprite Load(string file)

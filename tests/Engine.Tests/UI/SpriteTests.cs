@@ -42,6 +42,7 @@ public sealed class SpriteTests : UiTest
         var drawn = Assert.Single(list.Commands);
         Assert.EndsWith("Button.png", drawn.Image!.File);
         Assert.Equal(sprite.Border, drawn.Image.Border);
+        Assert.Equal(1f, drawn.Image.BorderScale);   // 2 pixels per unit on a canvas of 2 pixels per unit
     }
 
     [Theory]

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tessel.App;
+using Tessel.Engine;
+using Tessel.Utils;
+
+namespace Game.Tests.Stages;
+
+public class ItemTemplateTests
+{
+    /// <summary>Every item the stage table names, and the house the load test scenes add.</summary>
+    public static TheoryData<string> ItemNames => new(
+        "pfHouseF", "pfTreeA", "pfRoadA3", "pfRoadB", "pfRoadA", "pfTreeC2", "pfHouseFenceB", "pfFieldA",
+        "pfHouseA", "pfTreeB", "pfTreeB2", "pfLandmarkA", "pfHouseE");
+
+    private const float CITY_GRID = 4f;
+
+    [Theory]
+    [MemberData(nameof(ItemNames))]
+    public void Dropped_item_lands_upright_and_rests(string name)
+    {
+        using var t = new StageTestHost();
+        Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Envs/Floor12x6"), Vector3.Zero, Quaternion.Identity);
+        var item = Node.Instantiate(Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name),
+            new Vector3(0, 0.4f, 0), Euler.ToQuaternion(0, 30, 0));
+        var body = item.GetComponentInChildren<Rigidbody>()!;
+
+        t.RunSeconds(3);
+
+        Assert.True(Vector3.Dot(item.Up, Vector3.UnitY) > 0.99f, $"{name} tipped over: up = {item.Up}");
+        Assert.InRange(item.Position.Y, -0.05f, 0.05f);
+        Assert.True(body.Velocity.Length() < 0.05f && body.AngularVelocity.Length() < 0.05f,
+            $"{name} still moves: v = {body.Velocity}, w = {body.AngularVelocity}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ItemNames))]
+    public void Mesh_size_is_the_true_outline_and_fits_one_city_grid(string name)
+    {
+        using var t = new StageTestHost();
+        var item = Node.Instantiate(Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name), Vector3.Zero, Quaternion.Identity);
+
+        var size = Util.GetMeshSize(item);
+
+        var outline = item.GetComponentsInChildren<MeshFilter>()
+            .Select(f => f.mesh!.Bounds.TransformedBy(f.Node.LocalToWorld))
+            .Aggregate((a, b) => a.Encapsulate(b));
+        Assert.True(Vector3.Distance(size, outline.Size) < 0.01f, $"{name}: mesh size {size}, drawn outline {outline.Size}");
+        Assert.True(size.X <= CITY_GRID && size.Z <= CITY_GRID, $"{name} footprint {size.X} x {size.Z}");
+    }
+}
