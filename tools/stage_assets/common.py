@@ -21,12 +21,10 @@ def r(v):
     return v
 
 
-def node(name, pos=None, rot=None, comps=None, children=None, layer=None, active=None):
+def node(name, pos=None, rot=None, comps=None, children=None, layer=None):
     n = {"name": name}
     if layer is not None:
         n["layer"] = layer
-    if active is not None:
-        n["active"] = active
     if pos is not None and any(pos):
         n["position"] = list(pos)
     if rot is not None and any(rot):
@@ -46,11 +44,8 @@ def wedge(size):
     return {"primitive": "wedge", "size": list(size)}
 
 
-def cylinder(radius, height, segments=8, top=None):
-    m = {"primitive": "cylinder", "radius": radius, "height": height, "segments": segments}
-    if top is not None:
-        m["topRadius"] = top
-    return m
+def cylinder(radius, height, segments=8):
+    return {"primitive": "cylinder", "radius": radius, "height": height, "segments": segments}
 
 
 def cone(radius, height, segments=8):

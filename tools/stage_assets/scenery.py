@@ -52,14 +52,14 @@ def floor(width, depth):
     return once(f"{ENVS}Floor{width}x{depth}", make)
 
 
-def wall(length, height=5.5):
+def wall(length):
     """A stone wall along x: high enough to stop a carried item, low enough for the crane's head to pass over."""
     def make():
-        t = 0.8
+        t, height = 0.8, 5.5
         return node(f"Wall{length}", children=[
             solid("Stone", (length, height, t), "Stone", (0, height / 2, 0)),
             piece("Cap", box((length + 0.1, 0.25, t + 0.2)), "StoneCap", (0, height + 0.125, 0))])
-    return once(f"{ENVS}Wall{length}" + ("" if height == 5.5 else f"h{int(height)}"), make)
+    return once(f"{ENVS}Wall{length}", make)
 
 
 def border(length):
