@@ -22,7 +22,7 @@ try
     {
         var window = new DesktopOptions(GameBoot.AppName, options.WindowWidth, options.WindowHeight, options.FullScreen,
             options.Frames, options.Screenshot is { } shot ? Path.GetFullPath(shot) : null);
-        DesktopRunner.Run(window, dataFolder, platform => GameBoot.CreateHost(platform, options));
+        DesktopRunner.Run(window, dataFolder, platform => GameBoot.CreateHost(platform, options, share: new DesktopShareBridge()));
     }
     return 0;
 }

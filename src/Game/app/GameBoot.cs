@@ -1,3 +1,4 @@
+using Tessel.Ads;
 using Tessel.Engine;
 
 namespace Tessel.App;
@@ -12,12 +13,20 @@ public static class GameBoot
     public static string DataFolderFor(LaunchOptions options) =>
         options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(AppName);
 
-    /// <summary>A host on <paramref name="platform"/> with the first scene requested (it loads on the first frame).</summary>
-    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, IRenderer? renderer = null)
+    /// <summary>
+    /// A host on <paramref name="platform"/> with the first scene requested (it loads on the first frame);
+    /// <paramref name="share"/> replaces the headless share bridge.
+    /// </summary>
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, IRenderer? renderer = null,
+        IShareBridge? share = null)
     {
         Directory.CreateDirectory(platform.PersistentDataPath);
-        var host = new GameHost(platform, AssetsRoot, renderer);
+        var host = new GameHost(platform, AssetsRoot, renderer) { Ads = AdsFor(options) };
+        if (share != null) host.Share = share;
         host.LoadScene(options.Scene);
         return host;
     }
+
+    /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
+    public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
 }

@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool FullScreen { get; private set; }
+    /// <summary>Shows no advertisements at all (the local promotional ads are the default).</summary>
+    public bool NoAds { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -27,6 +29,7 @@ public sealed class LaunchOptions
           --screenshot FILE    with --frames: save the last frame as a PNG picture (needs the window)
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
+          --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
           --help               show this text
 
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
@@ -50,6 +53,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
+                case "--no-ads": o.NoAds = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
