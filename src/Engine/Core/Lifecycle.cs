@@ -31,6 +31,8 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         if (c is Behaviour b) Activate(b);
+        // other components learn that they are live as if their node had just become active
+        else c.CallActivityChanged(true);
     }
 
     /// <summary>Wakes every active behaviour of a freshly built tree: all Awake+OnEnable before any Start.</summary>

@@ -54,8 +54,17 @@ public abstract class Collider : Component
             var position = rb.Position;
             foreach (var s in Shapes)
             {
-                s.CalculateBoundingBox(orientation, position, out var b);
-                box = JBoundingBox.CreateMerged(box, b);
+                if (s is SurfaceTriangle triangle)
+                {
+                    // a triangle's own box is padded; the corners give the exact extent
+                    triangle.GetWorldVertices(out var a, out var b, out var c);
+                    JBoundingBox.AddPointInPlace(ref box, a);
+                    JBoundingBox.AddPointInPlace(ref box, b);
+                    JBoundingBox.AddPointInPlace(ref box, c);
+                    continue;
+                }
+                s.CalculateBoundingBox(orientation, position, out var shapeBox);
+                box = JBoundingBox.CreateMerged(box, shapeBox);
             }
             return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tessel.Engine;
 
@@ -29,8 +30,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
         if (c1 == null || c2 == null) return;
         var v1 = b1.Velocity.ToNumerics();
         var v2 = b2.Velocity.ToNumerics();
-        var normal = data.Contact0.Normal.ToNumerics();
-        Combine(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial, MathF.Abs(Vector3.Dot(v2 - v1, normal)));
+        Combine(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial, b1, b2);
 
         var key = Key(b1, b2);
         int touching = _touching.GetValueOrDefault(key);
@@ -75,10 +75,28 @@ internal sealed class ContactTracker(PhysicsSystem system)
         Points.Add(new ContactPoint((body1.Position + contact.RelativePosition1).ToNumerics(), contact.Normal.ToNumerics()));
     }
 
-    private static void Combine(ref ContactData data, PhysicMaterial a, PhysicMaterial b, float approachSpeed)
+    /// <summary>
+    /// Friction is read by the solver every iteration, so the combined value is simply set. Bounce was already
+    /// turned into each new contact point's bias when Jitter made it (from its own per-body maximum): it is
+    /// recomputed here from the combined bounciness, and left out for pairs that meet slower than the threshold.
+    /// </summary>
+    private static void Combine(ref ContactData data, PhysicMaterial a, PhysicMaterial b, RigidBody b1, RigidBody b2)
     {
         data.Friction = PhysicMaterial.Combine(a.dynamicFriction, a.frictionCombine, b.dynamicFriction, b.frictionCombine);
-        data.Restitution = approachSpeed < BounceThreshold ? 0f : PhysicMaterial.Combine(a.bounciness, a.bounceCombine, b.bounciness, b.bounceCombine);
+        data.Restitution = PhysicMaterial.Combine(a.bounciness, a.bounceCombine, b.bounciness, b.bounceCombine);
+        SetBounce(ref data.Contact0, data.UsageMask, 0, data.Restitution, b1, b2);
+        SetBounce(ref data.Contact1, data.UsageMask, 1, data.Restitution, b1, b2);
+        SetBounce(ref data.Contact2, data.UsageMask, 2, data.Restitution, b1, b2);
+        SetBounce(ref data.Contact3, data.UsageMask, 3, data.Restitution, b1, b2);
+    }
+
+    private static void SetBounce(ref ContactData.Contact contact, uint usage, int index, float restitution, RigidBody b1, RigidBody b2)
+    {
+        if ((usage & (1u << index)) == 0 || (contact.Flag & ContactData.Contact.Flags.NewContact) == 0) return;
+        var dv = b2.Velocity + JVector.Cross(b2.AngularVelocity, contact.RelativePosition2)
+                 - b1.Velocity - JVector.Cross(b1.AngularVelocity, contact.RelativePosition1);
+        float approach = -JVector.Dot(dv, contact.Normal);
+        contact.Bias = approach >= BounceThreshold ? restitution * approach : 0f;
     }
 
     private static (ulong, ulong) Key(RigidBody a, RigidBody b) =>

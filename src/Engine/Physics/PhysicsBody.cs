@@ -14,7 +14,6 @@ internal sealed class PhysicsBody
 {
     private readonly PhysicsSystem _system;
     private readonly Action<Node> _onPoseChanged;
-    private readonly List<(TriangleMesh Mesh, Collider Owner)> _meshOwners = new();
     private JSymmetricMatrix _inertiaPerMass = JSymmetricMatrix.Identity;
 
     public PhysicsBody(PhysicsSystem system, Node node, Rigidbody? owner)
@@ -34,6 +33,7 @@ internal sealed class PhysicsBody
         else
         {
             ApplyMotion();
+            SeedGravity();
             var (linear, angular) = owner.TakeInitialVelocity();
             if (!owner.IsKinematic) (Velocity, AngularVelocity) = (linear, angular);
         }
@@ -62,9 +62,9 @@ internal sealed class PhysicsBody
     public Vector3 Velocity { get => Body.Velocity.ToNumerics(); set => Body.Velocity = value.ToJitter(); }
     public Vector3 AngularVelocity { get => Body.AngularVelocity.ToNumerics(); set => Body.AngularVelocity = value.ToJitter(); }
 
-    public void SetAwake(bool awake)
+    public void WakeUp()
     {
-        if (!IsStatic) Body.SetActivationState(awake);
+        if (!IsStatic) Body.SetActivationState(true);
     }
 
     /// <summary>Drops the body's contacts so that a changed filter decision takes effect at once.</summary>
@@ -72,7 +72,7 @@ internal sealed class PhysicsBody
     {
         Body.ClearContactCache();
         _system.Contacts.Forget(this);
-        SetAwake(true);
+        WakeUp();
     }
 
     /// <summary>Pushes the rigid body's motion settings (kind, freezes, gravity, damping, sweeping) to Jitter.</summary>
@@ -108,7 +108,8 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Jitter applies gravity from the step after a body starts feeling it; this hands it the first step's share so
-    /// that v = g·dt after one step, as for any later step.
+    /// that v = g·dt after one step, as for any later step. Bodies feel no other force, so this is always the
+    /// velocity change the next step should bring.
     /// </summary>
     private void SeedGravity()
     {
@@ -148,21 +149,11 @@ internal sealed class PhysicsBody
         Body.SetMassInertia(inertia, rb.Mass);
     }
 
-    public void AddMeshOwner(TriangleMesh mesh, Collider owner) => _meshOwners.Add((mesh, owner));
-
-    public Collider? MeshOwner(TriangleMesh mesh)
-    {
-        foreach (var (m, owner) in _meshOwners)
-            if (m == mesh) return owner;
-        return null;
-    }
-
     /// <summary>Makes the body's shapes anew from its colliders and puts it where its node is.</summary>
     public void RebuildShapes()
     {
         foreach (var c in Colliders) _system.Unregister(c);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        _meshOwners.Clear();
         var position = Node.Position;
         var rotation = Node.Rotation;
         var toFrame = JitterMath.InverseRigid(position, rotation);
@@ -183,10 +174,11 @@ internal sealed class PhysicsBody
         {
             _inertiaPerMass = InertiaPerMass();
             ApplyMass();
+            SeedGravity();
         }
         Body.Position = (position + Vector3.Transform(Com, rotation)).ToJitter();
         Body.Orientation = rotation.ToJitter();
-        SetAwake(true);
+        WakeUp();
         ShapesDirty = PoseDirty = false;
     }
 

@@ -35,7 +35,7 @@ public sealed partial class PhysicsSystem
             Filter.Ignore(body, connected);
             joint.IgnoredPair = (body, connected);
         }
-        body.SetAwake(true);
+        body.WakeUp();
     }
 
     private void TakeApart(ConfigurableJoint joint)

@@ -26,7 +26,8 @@ public sealed partial class PhysicsSystem
             QueryTriggerInteraction.Collide => true,
             _ => QueriesHitTriggers,
         };
-        float reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        // a hit right at the end of the reach counts (Jitter's own limit leaves it out)
+        float reach = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * (1 + 1e-6f) + 1e-5f;
         if (!World.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), reach, _rayPre, _rayPost, out var proxy, out var normal, out float distance))
             return false;
         hit = new RaycastHit(origin + dir * distance, normal.ToNumerics(), distance, ColliderOf((RigidBodyShape)proxy!)!);

@@ -178,7 +178,7 @@ public sealed partial class PhysicsSystem
     internal static Collider? ColliderOf(RigidBodyShape shape) => shape switch
     {
         ColliderShape cs => cs.Owner,
-        TriangleShape ts => (ts.RigidBody?.Tag as PhysicsBody)?.MeshOwner(ts.Mesh),
+        SurfaceTriangle triangle => triangle.Owner,
         _ => null,
     };
 }

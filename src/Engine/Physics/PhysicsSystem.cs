@@ -66,7 +66,14 @@ public sealed partial class PhysicsSystem : IEngineSystem
     internal float SleepSpeed => 0.1f;
 
     /// <summary>Bodies in the world, static colliders' bodies included.</summary>
-    public int BodyCount => _bodies.Count + _staticBodyCount;
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return _bodies.Count + _staticBodyCount;
+        }
+    }
 
     public int AwakeBodyCount => World.RigidBodies.ActiveCount;
 

@@ -145,10 +145,8 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body?.IsSleeping ?? true;
 
-    /// <summary>Puts the body to sleep from the next step until something wakes it.</summary>
-    public void Sleep() => Body?.SetAwake(false);
-
-    public void WakeUp() => Body?.SetAwake(true);
+    /// <summary>Wakes a sleeping body (and what rests on it) from the next step.</summary>
+    public void WakeUp() => Body?.WakeUp();
 
     protected override void OnActivityChanged(bool active) => Host?.Physics.RigidbodyChanged(this);
 

@@ -12,20 +12,20 @@ internal static class TriangleShapes
     {
         if (body.IsDynamic)
             throw new InvalidOperationException($"{owner.Describe()}: a non-kinematic rigid body cannot carry a triangle mesh; make the mesh collider convex or the body kinematic.");
-        if (triangles.Length == 0) return;
         var placed = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++) placed[i] = Vector3.Transform(vertices[i], toBody).ToJitter();
         // a mirroring scale turns the faces inside out; swap two corners to keep them facing out
-        var indices = toBody.GetDeterminant() < 0 ? Mirrored(triangles) : triangles;
-        var mesh = new TriangleMesh(placed, indices, ignoreDegenerated: true);
-        body.AddMeshOwner(mesh, owner);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
-    }
-
-    private static int[] Mirrored(int[] triangles)
-    {
-        var flipped = (int[])triangles.Clone();
-        for (int i = 0; i < flipped.Length; i += 3) (flipped[i + 1], flipped[i + 2]) = (flipped[i + 2], flipped[i + 1]);
-        return flipped;
+        bool mirrored = toBody.GetDeterminant() < 0;
+        var kept = new List<int>(triangles.Length);
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[mirrored ? i + 2 : i + 1], c = triangles[mirrored ? i + 1 : i + 2];
+            if (JVector.Cross(placed[b] - placed[a], placed[c] - placed[a]).LengthSquared() > 1e-14f) kept.AddRange([a, b, c]);
+        }
+        if (kept.Count == 0) return;
+        var indices = kept.ToArray();
+        var mesh = new TriangleMesh(placed, indices);
+        for (int t = 0; t < indices.Length / 3; t++)
+            into.Add(new SurfaceTriangle(mesh, t, owner, placed[indices[3 * t]], placed[indices[3 * t + 1]], placed[indices[3 * t + 2]]));
     }
 }
