@@ -26,6 +26,12 @@ public class ExButton : Behaviour, IPointerClickHandler, IPointerDownHandler, IP
 
     public void OnPointerUp(PointerEventData data) => Raise(onUp);
 
+    /// <summary>The press a pointer would make, for keys and pads that hold the button.</summary>
+    public void Press() => Raise(onDown);
+
+    /// <summary>The release that ends <see cref="Press"/>.</summary>
+    public void Release() => Raise(onUp);
+
     private void Raise(List<Action> actions)
     {
         if (!_interactable) return;
