@@ -17,10 +17,13 @@ public sealed class HorizontalLayoutGroup : Component
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
     public bool fitWidth = true;
 
+    private readonly List<RectTransform> _children = new();
+
     internal static void ApplyAll(Node node)
     {
-        foreach (var child in node.Children)
-            if (child.ActiveSelf) ApplyAll(child);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) ApplyAll(children[i]);
         if (node.GetComponent<HorizontalLayoutGroup>() is { enabled: true } group) group.Apply();
     }
 
@@ -28,8 +31,13 @@ public sealed class HorizontalLayoutGroup : Component
     public void Apply()
     {
         var rect = RectTransform.Of(Node);
-        var children = Node.Children.Where(c => c.ActiveSelf).Select(RectTransform.Of).ToList();
-        float total = paddingLeft + paddingRight + children.Sum(c => c.Width) + spacing * Math.Max(0, children.Count - 1);
+        var children = _children;
+        children.Clear();
+        float total = paddingLeft + paddingRight;
+        for (int i = 0; i < Node.ChildCount; i++)
+            if (Node.GetChild(i).ActiveSelf) children.Add(RectTransform.Of(Node.GetChild(i)));
+        foreach (var child in children) total += child.Width;
+        total += spacing * Math.Max(0, children.Count - 1);
         if (fitWidth) rect.SetSize(new Vector2(total, rect.Height));
         var own = rect.Size;
         float across = (int)childAlignment % 3 * 0.5f, down = (int)childAlignment / 3 * 0.5f;

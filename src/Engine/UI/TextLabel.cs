@@ -19,7 +19,9 @@ public abstract class TextLabel : Graphic
     public bool bold;
     public bool italic;
 
-    private (string Text, float Size, Color Color, float Scale, TextAnchor Alignment, bool Wrap, float Spacing, bool Bold, bool Italic) _blockKey;
+    private readonly record struct BlockKey(string Text, float Size, Color Color, float Scale, TextAnchor Alignment, bool Wrap, float Spacing, bool Bold, bool Italic);
+
+    private BlockKey _blockKey;
     private TextBlock? _block;
 
     /// <summary>The runs of <paramref name="source"/> in layout units and the label's own colour.</summary>
@@ -35,14 +37,20 @@ public abstract class TextLabel : Graphic
     /// <summary>What is drawn at <paramref name="scale"/> pixels per layout unit; the same instance while nothing changes.</summary>
     public TextBlock BlockAt(float scale)
     {
-        var key = (text, fontSize, DrawColor, scale, alignment, wrap, lineSpacing, bold, italic);
-        if (_block != null && key == _blockKey) return _block;
-        var drawColor = DrawColor;
-        var runs = Runs(text ?? "", new TextRun("", fontSize, color, bold, italic))
-            .Select(r => r with { Size = r.Size * scale, Color = Tinted(r.Color, drawColor) })
+        var key = new BlockKey(text, fontSize, DrawColor, scale, alignment, wrap, lineSpacing, bold, italic);
+        if (_block == null || !key.Equals(_blockKey)) Rebuild(key);
+        return _block!;
+    }
+
+    // apart from BlockAt so that the cached path allocates nothing (not even the lambda's closure)
+    private void Rebuild(BlockKey key)
+    {
+        var drawColor = key.Color;
+        var runs = Runs(key.Text ?? "", new TextRun("", key.Size, color, key.Bold, key.Italic))
+            .Select(r => r with { Size = r.Size * key.Scale, Color = Tinted(r.Color, drawColor) })
             .ToArray();
         _blockKey = key;
-        return _block = new TextBlock(runs, alignment, wrap, lineSpacing);
+        _block = new TextBlock(runs, key.Alignment, key.Wrap, key.Spacing);
     }
 
     // a run keeps its own hue; the label's alpha and tint still fade it

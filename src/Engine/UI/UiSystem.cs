@@ -120,15 +120,17 @@ public sealed class UiSystem : IUiDrawSource
         var own = rect.RectIn(parentRect.Size);
         var matrix = root ? parent : rect.Arrange(parentRect) * parent;
         rect.ScreenMatrix = matrix;
-        foreach (var c in node.Components)
-            if (c is Graphic { raycastTarget: true } g && g.IsDrawn) _hitTargets.Add((g, clip));
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { raycastTarget: true } g && g.IsDrawn) _hitTargets.Add((g, clip));
         if (node.GetComponent<RectMask>() is { enabled: true })
         {
             var bounds = ScreenBounds(own, matrix);
             clip = clip is { } outer ? outer.Intersect(bounds) : bounds;
         }
-        foreach (var child in node.Children)
-            if (child.ActiveSelf) Place(child, matrix, own, clip, root: false);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Place(children[i], matrix, own, clip, root: false);
     }
 
     private static void Draw(UiDrawList list, Node node)
@@ -139,11 +141,13 @@ public sealed class UiSystem : IUiDrawSource
         float scaleX = new Vector2(matrix.M11, matrix.M12).Length(), scaleY = new Vector2(matrix.M21, matrix.M22).Length();
         var quad = new UiQuad(Vector2.Transform(own.Center, matrix), own.Size * new Vector2(scaleX, scaleY),
             MathF.Atan2(matrix.M12, matrix.M11) * 180f / MathF.PI);
-        foreach (var c in node.Components)
-            if (c is Graphic g && g.IsDrawn) g.Draw(list, quad, scaleY);
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsDrawn) g.Draw(list, quad, scaleY);
         bool clips = node.GetComponent<RectMask>() is { enabled: true };
         if (clips) list.PushClip(ScreenBounds(own, matrix));
-        foreach (var child in node.Children) Draw(list, child);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Draw(list, children[i]);
         if (clips) list.PopClip();
     }
 
