@@ -100,26 +100,27 @@ def pine_tree(name, mass):
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
-ROAD_THICKNESS = 0.45
+ROAD_THICKNESS = 0.6
+ROAD_WIDTH = 2.4
 
 
 def road(name, mass, length, segments):
     """A straight slab along z with a dashed centre line and edge lines."""
-    width = 1.8
+    width = ROAD_WIDTH
     top = ROAD_THICKNESS + 0.01
     parts = [solid_box("Slab", (width, ROAD_THICKNESS, length), "Asphalt", (0, ROAD_THICKNESS / 2, 0))]
     seg = length / segments
     for i in range(segments):
         z = -length / 2 + seg * (i + 0.5)
         parts.append(part(f"Dash{i}", box((0.12, 0.02, seg * 0.45)), "RoadLine", (0, top, z)))
-    for side, x in (("Left", -0.75), ("Right", 0.75)):
+    for side, x in (("Left", -width / 2 + 0.15), ("Right", width / 2 - 0.15)):
         parts.append(part("Edge" + side, box((0.07, 0.02, length - 0.1)), "RoadLine", (x, top, 0)))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
 def curved_road(name, mass):
     """A square slab whose lane turns from the −z edge to the +x edge around the (+x, −z) corner."""
-    width = 1.8
+    width = ROAD_WIDTH
     top = ROAD_THICKNESS + 0.01
     parts = [solid_box("Slab", (width, ROAD_THICKNESS, width), "Asphalt", (0, ROAD_THICKNESS / 2, 0))]
     corner = (width / 2, -width / 2)
@@ -184,8 +185,8 @@ ITEMS = {
     "pfTreeB": lambda n: round_tree(n, 1.2, 1.0, 0.85, "Leaf", "Apple", 6),
     "pfTreeB2": lambda n: round_tree(n, 1.2, 0.9, 0.8, "LeafDark", "Orange", 7),
     "pfTreeC2": lambda n: pine_tree(n, 1.5),
-    "pfRoadA": lambda n: road(n, 1.2, 1.8, 2),
-    "pfRoadA3": lambda n: road(n, 2.0, 3.9, 3),
+    "pfRoadA": lambda n: road(n, 1.2, ROAD_WIDTH, 2),
+    "pfRoadA3": lambda n: road(n, 2.0, 3.6, 3),
     "pfRoadB": lambda n: curved_road(n, 1.2),
     "pfFieldA": lambda n: field(n, 1.5),
     "pfLandmarkA": lambda n: landmark(n, 3.0),

@@ -5,7 +5,7 @@ turning paddles and turntables. Every item lies within a short carry of the hole
 a four-second count-down is left."""
 import scenery as env
 
-CRANE = "Prefabs/Machines/pfCraneA"
+CRANE = "Prefabs/Machines/pfCraneMachine"
 CELL = 6
 HOVER_HEIGHT = 8
 ITEMS = "Prefabs/Items/"
@@ -74,7 +74,7 @@ class Stage:
 HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_S = lambda: env.hole("FlatHoleS", (3.0, 3.0))
 HOLE_L = lambda: env.hole("FlatHoleL", (4.2, 4.2))
-HOLE_SLOT = lambda: env.hole("SlotHole", (2.6, 4.6))
+HOLE_SLOT = lambda: env.hole("SlotHole", (3.0, 4.4))
 RAISED_S = lambda: env.hole("RaisedHoleS", (3.0, 3.0), rise=2.0)
 RAISED_M = lambda: env.hole("RaisedHoleM", (3.6, 3.6), rise=2.0)
 RAISED_L = lambda: env.hole("RaisedHoleL", (4.2, 4.2), rise=2.0)

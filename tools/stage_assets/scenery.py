@@ -53,9 +53,9 @@ def floor(width, depth):
 
 
 def wall(length):
-    """A stone wall along x: high enough to stop a carried item, low enough for the crane's head to pass over."""
+    """A stone wall along x, as high as the crane's arms hang: the crane must steer round it."""
     def make():
-        t, height = 0.8, 5.5
+        t, height = 0.8, 6.5
         return node(f"Wall{length}", children=[
             solid("Stone", (length, height, t), "Stone", (0, height / 2, 0)),
             piece("Cap", box((length + 0.1, 0.25, t + 0.2)), "StoneCap", (0, height + 0.125, 0))])

@@ -24,7 +24,19 @@ public static class GameBoot
         var host = new GameHost(platform, AssetsRoot, renderer) { Ads = AdsFor(options) };
         if (share != null) host.Share = share;
         host.LoadScene(options.Scene);
+        if (options.Stage is { } stageNo) StartOnStage(host, stageNo);
         return host;
+    }
+
+    /// <summary>Hands the stage to the first scene only, so that later choices on the world map stand.</summary>
+    private static void StartOnStage(GameHost host, int stageNo)
+    {
+        void Apply(string scene)
+        {
+            host.SceneLoaded -= Apply;
+            SceneCommon.PlaySceneParam.stageNo = stageNo;
+        }
+        host.SceneLoaded += Apply;
     }
 
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public bool FullScreen { get; private set; }
     /// <summary>Shows no advertisements at all (the local promotional ads are the default).</summary>
     public bool NoAds { get; private set; }
+    /// <summary>The stage the play scene (or the stage viewer) starts on; null leaves it to the world map.</summary>
+    public int? Stage { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -30,6 +32,7 @@ public sealed class LaunchOptions
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
+          --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
           --help               show this text
 
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
@@ -54,6 +57,7 @@ public sealed class LaunchOptions
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
@@ -70,6 +74,11 @@ public sealed class LaunchOptions
             return (w, h);
         throw new ArgumentException($"--window takes a size like 1280x720 (at least 320x180), not \"{text}\"");
     }
+
+    private static int StageNumber(string text) =>
+        int.TryParse(text, out var n) && Define.STAGE_INFO.ContainsKey(n)
+            ? n
+            : throw new ArgumentException($"--stage takes a stage number from 1 to {Define.STAGE_INFO.Count}, not \"{text}\"");
 
     private static int PositiveInt(string flag, string text) =>
         int.TryParse(text, out var n) && n > 0 ? n : throw new ArgumentException($"{flag} takes a whole number above 0, not \"{text}\"");
