@@ -7,6 +7,8 @@ namespace Tessel.Engine;
 public sealed class Material
 {
     public const string ColorProperty = "_Color";
+    public const string EmissionColorProperty = "_EmissionColor";
+    public const string EmissionKeyword = "_EMISSION";
 
     public Color color = Color.White;
     public Color emission = Color.Black;
@@ -18,6 +20,10 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new();
     private readonly Dictionary<string, int> _ints = new();
     private readonly HashSet<string> _keywords = new();
+
+    /// <summary>The glow drawn: the "_EmissionColor" property while the "_EMISSION" keyword is on, else <see cref="emission"/>.</summary>
+    public Color DrawnEmission =>
+        _keywords.Contains(EmissionKeyword) && _colors.TryGetValue(EmissionColorProperty, out var e) ? e : emission;
 
     public Material Clone()
     {

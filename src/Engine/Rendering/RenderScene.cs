@@ -2,7 +2,7 @@ namespace Tessel.Engine;
 
 /// <summary>
 /// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
-/// (those filming into textures first, then by depth, then scene order), meshes with their world boxes,
+/// (those filming into textures first, then by depth, then scene order), meshes (and terrains) with their world boxes,
 /// particle systems, and the sun.
 /// </summary>
 public sealed class RenderScene
@@ -43,6 +43,10 @@ public sealed class RenderScene
                 case MeshRenderer { enabled: true } r when node.GetComponent<MeshFilter>()?.mesh is { } mesh:
                     var world = node.LocalToWorld;
                     Entries.Add(new RenderEntry(r, mesh, r.DrawMaterial, world, mesh.Bounds.TransformedBy(world), node.Layer));
+                    break;
+                case Terrain { enabled: true, Mesh: { } ground } t:
+                    var place = node.LocalToWorld;
+                    Entries.Add(new RenderEntry(t.Renderer, ground, t.Material, place, ground.Bounds.TransformedBy(place), node.Layer));
                     break;
                 case Camera { enabled: true } c:
                     _cameraOrder.Add((c, _cameraOrder.Count));
