@@ -1,9 +1,16 @@
 #!/usr/bin/env bash
-# Starts the real game for a few frames on a fresh data folder and checks that it ran and saved.
+# Starts the real game in a window under Xvfb for a few seconds on a fresh data folder and checks that it ran,
+# saved, and drew a picture that is not blank. Then the same headless.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+scene=${SMOKE_SCENE:-03_PlayScene}
 data=$(mktemp -d)
+shot="$data/smoke.png"
 dotnet build src/Game -c Release -v q -nologo >/dev/null
-dotnet run --project src/Game -c Release --no-build -- --headless --frames 30 --data-dir "$data" --scene "${SMOKE_SCENE:-01_TitleScene}"
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet run --project src/Game -c Release --no-build -- --scene "$scene" --frames 240 --data-dir "$data" --screenshot "$shot" \
+  2> >(grep -v '^ALSA lib' >&2)
 test -s "$data/bramblewick_save.sav" || { echo "smoke run: no save file was written in $data" >&2; exit 1; }
+python3 tools/check_picture.py "$shot"
+dotnet run --project src/Game -c Release --no-build -- --headless --scene "$scene" --frames 120 --data-dir "$data"
 echo "smoke run: ok"
