@@ -36,6 +36,13 @@ public static class UiBench
             host.Input.SetMouse(new Vector2(host.Time.FrameCount % 1920, 500), false);
             host.Frame(1f / 60f);
         });
+        // a list of the first panel: (-400, 50) units from the centre
+        var list0 = new Vector2(960 - 800, 540 + 100);
+        Measure.Report($"whole frame with {widgets} widgets, dragging a list", 2000, () =>
+        {
+            host.Input.SetMouse(list0 + new Vector2(40 * MathF.Sin(host.Time.FrameCount * 0.1f), 0), true);
+            host.Frame(1f / 60f);
+        });
     }
 
     /// <summary>Ten panels of a header label, a row of buttons with labels and a scroll list of icons: 300 widgets.</summary>

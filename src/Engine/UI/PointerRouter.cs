@@ -12,6 +12,7 @@ namespace Tessel.Engine.UI;
 internal sealed class PointerRouter(UiSystem ui)
 {
     private const int MouseId = -1;
+    private static readonly List<Component> Handlers = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
 
     public void Reset() => _pointers.Clear();
@@ -140,8 +141,11 @@ internal sealed class PointerRouter(UiSystem ui)
     private static Node? HandlerOf<T>(Node? from) where T : class
     {
         for (var n = from; n != null; n = n.Parent)
-            foreach (var c in n.Components)
-                if (c is T && IsLive(c)) return n;
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && IsLive(components[i])) return n;
+        }
         return null;
     }
 
@@ -156,7 +160,16 @@ internal sealed class PointerRouter(UiSystem ui)
     private static void Execute<T>(Node? node, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (node == null) return;
-        var handlers = node.Components.Where(c => c is T && IsLive(c)).Cast<T>().ToList();
-        foreach (var h in handlers) call(h, data);
+        // handlers are gathered first, as one may add or remove components; a handler that drags on every
+        // frame must not make garbage, so the gathering reuses one list
+        int start = Handlers.Count;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) Handlers.Add(components[i]);
+        try
+        {
+            for (int i = start; i < Handlers.Count; i++) call((T)(object)Handlers[i], data);
+        }
+        finally { Handlers.RemoveRange(start, Handlers.Count - start); }
     }
 }
