@@ -33,7 +33,6 @@ public class UiShowcase : Behaviour
     private IEnumerator CoShowRow(GameSaveData.LanguageType language, List<string?> messages, float height)
     {
         SceneCommon.SaveData.SetLanguage(language);
-        var dialogs = new List<Dialog>();
         for (int i = 0; i < dialogPrefabs.Count; i++)
         {
             var node = Node.Instantiate(dialogPrefabs[i], Node);
@@ -44,11 +43,9 @@ public class UiShowcase : Behaviour
             node.LocalScale = new Vector3(dialogScale, dialogScale, 1);
             // side by side, the full-screen dimming of each would darken its neighbours
             node.GetComponent<Image>()!.enabled = false;
-            dialogs.Add(node.GetComponent<Dialog>()!);
+            StartSequence(node.GetComponent<Dialog>()!.CoShow(i < messages.Count ? messages[i] : null, null, pause: false));
         }
-        // the labels take the row's language when they start
+        // the labels take the row's language when they start, which is before the next frame
         yield return null;
-        for (int i = 0; i < dialogs.Count; i++)
-            StartSequence(dialogs[i].CoShow(i < messages.Count ? messages[i] : null, null, pause: false));
     }
 }
