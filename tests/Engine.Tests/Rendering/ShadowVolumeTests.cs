@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tessel.Engine;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class ShadowVolumeTests : HostTest
+{
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    private CameraView ViewFrom(Vector3 position, Vector3 euler, bool orthographic = false)
+    {
+        var node = Node.Create("Camera");
+        node.Position = position;
+        node.Rotation = Euler.ToQuaternion(euler);
+        var camera = node.AddComponent<Camera>();
+        camera.orthographic = orthographic;
+        var scene = new RenderScene();
+        scene.Collect(Host);
+        var view = new CameraView();
+        view.Build(camera, new PixelRect(0, 0, 1280, 720), scene);
+        return view;
+    }
+
+    private static IEnumerable<Vector3> SliceCorners(CameraView view, float far)
+    {
+        var camera = view.Camera;
+        var near = camera.nearClipPlane;
+        foreach (var depth in new[] { near, far })
+            foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            {
+                var ray = camera.ViewportPointToRay(new Vector2((x + 1) / 2, (y + 1) / 2), view.Viewport.Aspect);
+                float along = Vector3.Dot(ray.Direction, camera.Node.Forward);
+                yield return ray.Origin + ray.Direction * ((depth - near) / along);
+            }
+    }
+
+    [Theory]
+    [InlineData(false, 40f)]
+    [InlineData(false, 5f)]
+    [InlineData(true, 40f)]
+    public void Covers_the_whole_view_up_to_the_shadow_distance(bool orthographic, float distance)
+    {
+        var view = ViewFrom(new Vector3(3, 12, -20), new Vector3(35, 20, 0), orthographic);
+        var volume = ShadowVolume.Fit(view, Sun, distance, 2048);
+        foreach (var corner in SliceCorners(view, distance))
+        {
+            var c = Vector4.Transform(new Vector4(corner, 1), volume.ViewProjection);
+            var p = new Vector3(c.X, c.Y, c.Z) / c.W;
+            Assert.True(MathF.Abs(p.X) <= 1.001f && MathF.Abs(p.Y) <= 1.001f && MathF.Abs(p.Z) <= 1.001f, $"corner {corner} is at {p}");
+        }
+    }
+
+    [Fact]
+    public void Casters_between_the_sun_and_the_view_fall_inside_the_volume()
+    {
+        var view = ViewFrom(new Vector3(0, 5, -10), new Vector3(20, 0, 0));
+        var volume = ShadowVolume.Fit(view, Sun, 30f, 2048);
+        var overhead = new Vector3(0, 5, 10) - Sun * 20f;
+        var c = Vector4.Transform(new Vector4(overhead, 1), volume.ViewProjection);
+        Assert.InRange(c.Z / c.W, -1f, 1f);
+    }
+
+    [Fact]
+    public void Moves_only_by_whole_texels_so_shadow_edges_stand_still()
+    {
+        var a = ShadowVolume.Fit(ViewFrom(new Vector3(0, 5, -10), new Vector3(20, 0, 0)), Sun, 30f, 1024);
+        var b = ShadowVolume.Fit(ViewFrom(new Vector3(0.013f, 5, -10), new Vector3(20, 0, 0)), Sun, 30f, 1024);
+        float texel = 2f / a.Projection.M11 / 1024;
+        var origin = Vector3.Transform(Vector3.Zero, a.View) - Vector3.Transform(Vector3.Zero, b.View);
+        Assert.Equal(0f, MathF.IEEERemainder(origin.X, texel) / texel, 2);
+        Assert.Equal(0f, MathF.IEEERemainder(origin.Y, texel) / texel, 2);
+    }
+}
