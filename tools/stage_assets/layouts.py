@@ -71,10 +71,10 @@ class Stage:
                 "envPropHoverLayoutList": self.prop_hover}
 
 
-HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_S = lambda: env.hole("FlatHoleS", (3.0, 3.0))
+HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_L = lambda: env.hole("FlatHoleL", (4.2, 4.2))
-HOLE_SLOT = lambda: env.hole("SlotHole", (3.0, 4.4))
+HOLE_SLOT = lambda: env.hole("SlotHole", (3.2, 4.4))
 RAISED_S = lambda: env.hole("RaisedHoleS", (3.0, 3.0), rise=2.0)
 RAISED_M = lambda: env.hole("RaisedHoleM", (3.6, 3.6), rise=2.0)
 RAISED_L = lambda: env.hole("RaisedHoleL", (4.2, 4.2), rise=2.0)
@@ -83,20 +83,20 @@ RAISED_L = lambda: env.hole("RaisedHoleL", (4.2, 4.2), rise=2.0)
 def stage1():
     # the mayor's house right of the crane, the hole to its left: the tutorial's own directions
     s = Stage(5, 3, "pfHouseF").crane(0, -1)
-    s.hole(1, 1, HOLE_M())
+    s.hole(1, 1, HOLE_L())
     return s.put(6, 0)
 
 
 def stage2():
     # the house stands at an angle: it fits the hole only once turned
     s = Stage(5, 3, "pfHouseF").crane(0, -3)
-    s.hole(1, 2, HOLE_S())
+    s.hole(1, 2, HOLE_M())
     return s.put(7, 1, yaw=45)
 
 
 def stage3():
     s = Stage(5, 4, "pfHouseF").crane(-2, -8)
-    s.hole(1, 1, HOLE_S())
+    s.hole(1, 1, HOLE_M())
     s.wall(7, 2, 12)
     return s.put(8, 7, yaw=15)
 
@@ -118,7 +118,7 @@ def stage5():
 def stage6():
     # curved roads around a walled yard that opens to the south
     s = Stage(5, 5, "pfRoadB").crane(0, -11)
-    s.hole(2, 2, HOLE_S())
+    s.hole(2, 2, HOLE_M())
     s.wall(0, 5, 12).wall(-5.5, 0.5, 10, 90).wall(5.5, 0.5, 10, 90)
     return s.put(-10, 8, yaw=30).put(10, 9, yaw=-20).put(-10, -8, yaw=70)
 
@@ -126,30 +126,32 @@ def stage6():
 def stage7():
     # one credit only: a short, clean carry up to a raised hole
     s = Stage(4, 3, "pfRoadA").crane(2, -4)
-    s.hole(1, 1, RAISED_S())
+    s.hole(1, 1, RAISED_L())
     return s.put(6, -3).put(6, 4, yaw=20)
 
 
 def stage8():
+    # the big trees stand in a walled corner that opens to the west
     s = Stage(5, 4, "pfTreeC2").crane(4, -8)
-    s.hole(4, 0, HOLE_S())
-    s.wall(-6, 2.5, 12).wall(-0.5, 7, 9, 90)
-    return s.put(-9, 7).put(-5, 8)
+    s.hole(2, 0, HOLE_S())
+    s.wall(-3, 2.5, 10).wall(2.5, 7, 9, 90)
+    return s.put(-9, 7).put(-4, 8)
 
 
 def stage9():
-    # the big trees ride a deck that shuttles along x
+    # one big tree rides a deck that shuttles along x
     s = Stage(5, 4, "pfTreeC2").crane(2, -6)
     s.hole(4, 1, HOLE_S())
     deck = env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.5, 4), ((-8, 0, 0), 1.5, 4)])
     s.prop_hover.append(entry(deck, (-10, 0.6, 5)))
-    return s.put(-11.2, 5, y=0.6).put(-8.8, 5, y=0.6)
+    return s.put(-10, 5, y=0.6).put(4, 9)
 
 
 def stage10():
+    # round the end of one wall and down the side of another
     s = Stage(5, 4, "pfHouseFenceB").crane(-6, -8)
     s.hole(4, 0, HOLE_L())
-    s.wall(3, -3, 9, 90).wall(-3, 3, 12)
+    s.wall(-9, 3, 12).wall(4, 1.5, 9, 90)
     return s.put(-9, 8, yaw=10)
 
 
@@ -167,7 +169,6 @@ def stage12():
     s.hole(2, 1, HOLE_M())
     deck = env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.5, 4), ((0, 0, -8), 1.5, 4)])
     s.prop_hover.append(entry(deck, (-9, 0.6, -4)))
-    s.block(9, 6, hover=False)
     return s.put(-9, -4, yaw=20, y=0.6).put(6, 8, yaw=40)
 
 
@@ -188,10 +189,10 @@ def stage14():
 
 
 def stage15():
+    # the fenced house turns slowly on a table: square it up before the raised hole
     s = Stage(5, 5, "pfHouseFenceB").crane(0, -10)
     s.hole(2, 1, RAISED_L())
     s.prop_hover.append(entry(env.turntable("TurnTableA", 4, 8), (-7, 0.5, 7)))
-    s.wall(3, 3, 12).wall(9, -3, 12, 90)
     return s.put(-7, 7, y=0.5)
 
 
@@ -213,19 +214,22 @@ def stage17():
 
 
 def stage18():
+    # one hut rides a deck, the other hides behind a wall
     s = Stage(5, 4, "pfHouseA").crane(0, -8)
-    x, z = s.hole(3, 1, RAISED_S())
-    s.prop.append(entry(env.paddle("PaddleA", 8, 4.2, 30), (x - 5, 0, z + 1)))
-    s.prop.append(entry(env.crate(), (-6, 0.02, 3)))
-    s.prop.append(entry(env.crate(), (-4.5, 0.02, 4.5)))
-    return s.put(-9, 8, yaw=40).put(-10, 2, yaw=-15)
+    s.hole(3, 1, RAISED_S())
+    deck = env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.5, 4), ((0, 0, -8), 1.5, 4)])
+    s.prop_hover.append(entry(deck, (-9, 0.6, -6)))
+    s.wall(-10, 4, 9)
+    s.prop.append(entry(env.crate(), (-3, 0.02, 3)))
+    s.prop.append(entry(env.crate(), (-1.5, 0.02, 6)))
+    return s.put(-9, -6, yaw=40, y=0.6).put(-10, 8, yaw=-15)
 
 
 def stage19():
     # a long way round through walls, with credits to spare
     s = Stage(6, 5, "pfHouseFenceB").crane(-12, -11)
     s.hole(5, 4, HOLE_L())
-    s.wall(-9, -3, 12).wall(3, 3, 18).wall(-3, -8, 9, 90).wall(9, -6, 12, 90)
+    s.wall(-9, -4, 18).wall(3, 4, 18).wall(3, 8.5, 9, 90)
     return s.put(-13, 9, yaw=20)
 
 

@@ -8,6 +8,7 @@ M = ENV_MATERIALS
 ENVS = "Prefabs/Envs/"
 HOLES = "Holes/"
 FLOOR_THICKNESS = 1.5
+DROP_ZONE = 1.2
 
 PALETTE = {
     "Grass": "#79c257", "Earth": "#9b6b43", "Stone": "#c9bda6", "StoneCap": "#e2d8c4", "Paving": "#e4d6b4",
@@ -142,8 +143,10 @@ def hole(name, opening, rise=0.0, tile=6.0):
         parts.append(node("HoleGate", pos=(0, top - 0.35, 0), layer="HoleGate",
                           comps=looks(box((a - 0.04, 0.04, b - 0.04)), mat("HoleSurface")) + [
                               box_collider((a - 0.1, 1.0, b - 0.1), (0, -0.6, 0), trigger=True), {"type": "HoleGate"}]))
+        # small, so that the claw opens only once the head is nearly centred over the opening
+        zone = (DROP_ZONE, 5.0, DROP_ZONE + max(0.0, b - a))
         parts.append(node("DropZone", pos=(0, top, 0), layer="HoleOpenArm",
-                          comps=[box_collider((a + 0.6, 5.0, b + 0.6), (0, 3.0, 0), trigger=True)]))
+                          comps=[box_collider(zone, (0, 3.0, 0), trigger=True)]))
         for i, (sx, sz) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1))):
             x, z = sx * (a / 2 + lip + 0.25), sz * (b / 2 + lip + 0.25)
             parts.append(node(f"Marker{i}", pos=(x, top + 0.3, z), comps=looks(cylinder(0.14, 0.6, 6), mat("Marker")) + [
