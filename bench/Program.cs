@@ -4,6 +4,7 @@ using Bramblewick.Bench;
 var verbs = new Dictionary<string, Action>
 {
     ["core"] = CoreBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["ui"] = UiBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))

@@ -73,6 +73,23 @@ public sealed partial class Node
         Rotation = rotation;
     }
 
+    /// <summary>Takes the world pose a physics step computed: one change, and no pose event for the node itself.</summary>
+    internal void SetSimulatedPose(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, Parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
     /// <summary>Rotates a local direction into world space (no scale, length kept).</summary>
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));

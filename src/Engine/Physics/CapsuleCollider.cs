@@ -17,21 +17,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(Radius), value, "a capsule collider's radius must not be negative");
-            Change(ref _radius, value);
-        }
+        set => Change(ref _radius, Check.NotNegative(value, nameof(Radius), "a capsule collider's radius"));
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(Height), value, "a capsule collider's height must not be negative");
-            Change(ref _height, value);
-        }
+        set => Change(ref _height, Check.NotNegative(value, nameof(Height), "a capsule collider's height"));
     }
 
     public int Direction

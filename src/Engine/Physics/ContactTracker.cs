@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -30,12 +32,13 @@ internal sealed class ContactTracker(PhysicsSystem system)
         if (c1 == null || c2 == null) return;
         var v1 = b1.Velocity.ToNumerics();
         var v2 = b2.Velocity.ToNumerics();
-        Combine(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial, b1, b2);
+        // two default materials need nothing: Jitter's own per-body values are the defaults already
+        if (c1.Material != null || c2.Material != null) Combine(ref data, c1.EffectiveMaterial, c2.EffectiveMaterial, b1, b2);
 
         var key = Key(b1, b2);
-        int touching = _touching.GetValueOrDefault(key);
-        _touching[key] = touching + 1;
-        if (touching > 0 || (b1.MotionType != MotionType.Dynamic && b2.MotionType != MotionType.Dynamic)) return;
+        ref int touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_touching, key, out _);
+        if (touching++ > 0 || (b1.MotionType != MotionType.Dynamic && b2.MotionType != MotionType.Dynamic)) return;
+        if (!system.HasListeners(c1) && !system.HasListeners(c2)) return;
         int first = Points.Count;
         AddPoint(b1, data.Contact0, data.UsageMask, 0);
         AddPoint(b1, data.Contact1, data.UsageMask, 1);
@@ -48,9 +51,9 @@ internal sealed class ContactTracker(PhysicsSystem system)
     {
         if (raisedBy != arbiter.Body1) return;
         var key = Key(arbiter.Body1, arbiter.Body2);
-        int touching = _touching.GetValueOrDefault(key);
-        if (touching <= 1) _touching.Remove(key);
-        else _touching[key] = touching - 1;
+        ref int touching = ref CollectionsMarshal.GetValueRefOrNullRef(_touching, key);
+        if (Unsafe.IsNullRef(ref touching)) return;
+        if (--touching <= 0) _touching.Remove(key);
     }
 
     /// <summary>Jitter reports no ends for removed bodies or cleared contacts: drop their pairs here.</summary>

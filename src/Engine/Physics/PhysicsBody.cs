@@ -15,6 +15,7 @@ internal sealed class PhysicsBody
     private readonly PhysicsSystem _system;
     private readonly Action<Node> _onPoseChanged;
     private JSymmetricMatrix _inertiaPerMass = JSymmetricMatrix.Identity;
+    private float _maxSpinSquared = float.MaxValue;
 
     public PhysicsBody(PhysicsSystem system, Node node, Rigidbody? owner)
     {
@@ -27,12 +28,14 @@ internal sealed class PhysicsBody
         body.BeginCollide += arbiter => system.Contacts.Begin(arbiter, body);
         body.EndCollide += arbiter => system.Contacts.End(arbiter, body);
         body.DeactivationThreshold = (system.SleepSpeed, system.SleepSpeed);
+        body.Friction = PhysicMaterial.Default.dynamicFriction;
         _onPoseChanged = _ => system.PoseChanged(this);
         node.PoseChanged += _onPoseChanged;
         if (owner == null) body.MotionType = MotionType.Static;
         else
         {
             ApplyMotion();
+            ApplySpinLimit();
             SeedGravity();
             var (linear, angular) = owner.TakeInitialVelocity();
             if (!owner.IsKinematic) (Velocity, AngularVelocity) = (linear, angular);
@@ -54,8 +57,11 @@ internal sealed class PhysicsBody
     /// <summary>How many ignored body pairs name this body (the filter looks pairs up only then).</summary>
     public int IgnoredPairs;
 
+    /// <summary>The step in which the body last got a kinematic move.</summary>
+    public long MovedInStep = -1;
+
     public bool IsStatic => Owner == null;
-    public bool IsDynamic => Owner is { IsKinematic: false };
+    public bool IsDynamic { get; private set; }
     public bool DetectCollisions => Owner?.DetectCollisions ?? true;
     public bool IsSleeping => IsStatic || !Body.IsActive;
 
@@ -80,6 +86,7 @@ internal sealed class PhysicsBody
     {
         if (Owner is not { } rb) return;
         var body = Body;
+        IsDynamic = !rb.IsKinematic;
         if (rb.IsKinematic)
         {
             SetIfChanged(MotionType.Kinematic, MotionAxes.All);
@@ -229,37 +236,41 @@ internal sealed class PhysicsBody
     /// <summary>Puts the node where the body now is.</summary>
     public void WriteBack()
     {
-        var rotation = Body.Orientation.ToNumerics();
-        Node.SetPositionAndRotation(Body.Position.ToNumerics() - Vector3.Transform(Com, rotation), rotation);
+        ref var data = ref Body.Data;
+        var rotation = data.Orientation.ToNumerics();
+        Node.SetSimulatedPose(data.Position.ToNumerics() - Vector3.Transform(Com, rotation), rotation);
     }
 
     /// <summary>
-    /// Before a step: a kinematic body gets the velocities that take it to its requested pose in one step (zero
-    /// without a request); a dynamic body is put at its requested pose and held to its spin limit.
+    /// Applies the rigid body's requested pose before a step: a kinematic body gets the velocities that take it there
+    /// in one step; a dynamic body is put there. Returns whether the body is kinematic (it must stop again after).
     /// </summary>
-    public void PrepareStep(float dt)
+    public bool ApplyMove(float dt)
     {
         var rb = Owner!;
         Vector3? targetPosition = rb.PendingPosition;
         Quaternion? targetRotation = rb.PendingRotation;
         rb.PendingPosition = null;
         rb.PendingRotation = null;
-        if (rb.IsKinematic) DriveKinematic(targetPosition, targetRotation, dt);
-        else
+        if (targetPosition == null && targetRotation == null) return false;
+        if (rb.IsKinematic)
         {
-            if (targetPosition != null || targetRotation != null) TeleportTo(targetPosition, targetRotation);
-            HoldSpin(rb.MaxAngularVelocity);
+            DriveKinematic(targetPosition, targetRotation, dt);
+            return true;
         }
+        TeleportTo(targetPosition, targetRotation);
+        return false;
+    }
+
+    /// <summary>A kinematic body without a move this step stands still.</summary>
+    public void StopKinematic()
+    {
+        if (Body.Velocity.LengthSquared() > 0) Body.Velocity = JVector.Zero;
+        if (Body.AngularVelocity.LengthSquared() > 0) Body.AngularVelocity = JVector.Zero;
     }
 
     private void DriveKinematic(Vector3? targetPosition, Quaternion? targetRotation, float dt)
     {
-        if (targetPosition == null && targetRotation == null)
-        {
-            if (Body.Velocity.LengthSquared() > 0) Body.Velocity = JVector.Zero;
-            if (Body.AngularVelocity.LengthSquared() > 0) Body.AngularVelocity = JVector.Zero;
-            return;
-        }
         var position = Body.Position.ToNumerics();
         var rotation = Body.Orientation.ToNumerics();
         var endRotation = targetRotation ?? rotation;
@@ -282,11 +293,17 @@ internal sealed class PhysicsBody
         Body.Orientation = endRotation.ToJitter();
     }
 
-    private void HoldSpin(float max)
+    /// <summary>Takes the rigid body's spin limit (checked for every awake body each step, so it is kept squared).</summary>
+    public void ApplySpinLimit()
     {
-        var w = Body.AngularVelocity;
-        float lengthSquared = w.LengthSquared();
-        if (lengthSquared > max * max) Body.AngularVelocity = w * (max / MathF.Sqrt(lengthSquared));
+        if (Owner is { } rb) _maxSpinSquared = rb.MaxAngularVelocity * rb.MaxAngularVelocity;
+    }
+
+    public void HoldSpin()
+    {
+        ref var data = ref Body.Data;
+        float lengthSquared = data.AngularVelocity.LengthSquared();
+        if (lengthSquared > _maxSpinSquared) Body.AngularVelocity = data.AngularVelocity * MathF.Sqrt(_maxSpinSquared / lengthSquared);
     }
 
     /// <summary>Takes the body out of the world for good.</summary>

@@ -55,9 +55,20 @@ public sealed partial class PhysicsSystem
         if (bodyNode != null && bodyNode != collider.Node) AddBehaviours(bodyNode);
     }
 
+    /// <summary>Whether any behaviour would hear of the collider's contacts (silent pairs are not recorded at all).</summary>
+    internal bool HasListeners(Collider collider)
+    {
+        Collect(collider);
+        bool any = _recipients.Count > 0;
+        _recipients.Clear();
+        return any;
+    }
+
     private void AddBehaviours(Node node)
     {
-        foreach (var c in node.Components)
-            if (c is Behaviour { IsDestroyed: false, State: Behaviour.LifeState.Awake } b && node.ActiveInHierarchy) _recipients.Add(b);
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsDestroyed: false, State: Behaviour.LifeState.Awake } b) _recipients.Add(b);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using JitterParallel = Jitter2.Parallelization.Parallel;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
 
 namespace Tessel.Engine;
 
@@ -19,9 +21,16 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private const int MultiThreadedAbove = 100;
 
     private readonly GameHost _host;
+    /// <summary>The awake bodies of this step whose nodes are roots, and those below other nodes.</summary>
     private readonly List<PhysicsBody> _awake = new();
+    private readonly List<PhysicsBody> _awakeNested = new();
+    private readonly Action<JitterParallel.Batch> _writeBack;
     private readonly uint[] _layerMasks = new uint[32];
     private bool _writingBack;
+    private float _defaultMaxAngularVelocity = StandardMaxAngularVelocity;
+    private readonly List<Rigidbody> _moveRequests = new();
+    private readonly List<PhysicsBody> _movedKinematic = new();
+    private long _stepIndex;
 
     public PhysicsSystem(GameHost host)
     {
@@ -32,6 +41,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
+        _writeBack = WriteBack;
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
@@ -54,7 +64,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>The spin limit (rad/s) of rigid bodies that set none.</summary>
-    public float DefaultMaxAngularVelocity { get; set; } = StandardMaxAngularVelocity;
+    public float DefaultMaxAngularVelocity
+    {
+        get => _defaultMaxAngularVelocity;
+        set
+        {
+            _defaultMaxAngularVelocity = value;
+            foreach (var body in _bodies) body.ApplySpinLimit();
+        }
+    }
 
     /// <summary>
     /// The one switch for the sign of joint velocity drives: −1 (the default) makes a positive target angular velocity
@@ -114,20 +132,63 @@ public sealed partial class PhysicsSystem : IEngineSystem
             StepLength = dt;
             foreach (var body in _bodies) body.ApplyMotion();
         }
-        foreach (var body in _bodies) body.PrepareStep(dt);
+        ApplyMoves(dt);
         _awake.Clear();
+        _awakeNested.Clear();
         foreach (var body in World.RigidBodies.Active)
-            if (body.Tag is PhysicsBody { IsStatic: false } pb) _awake.Add(pb);
-        World.Step(dt, multiThread: _awake.Count > MultiThreadedAbove);
+            if (body.Tag is PhysicsBody { IsStatic: false } pb)
+            {
+                (pb.Node.Parent == null ? _awake : _awakeNested).Add(pb);
+                if (pb.IsDynamic) pb.HoldSpin();
+            }
+        bool multiThreaded = _awake.Count + _awakeNested.Count > MultiThreadedAbove;
+        World.Step(dt, multiThreaded);
         _writingBack = true;
         try
         {
-            foreach (var body in _awake) body.WriteBack();
+            // root nodes are separate trees, so their poses can be written on Jitter's workers
+            if (multiThreaded) JitterParallel.ForBatch(0, _awake.Count, JitterThreads.Instance.ThreadCount, _writeBack);
+            else WriteBack(new JitterParallel.Batch(0, _awake.Count));
+            foreach (var body in _awakeNested) body.WriteBack();
         }
         finally { _writingBack = false; }
         Triggers.Update();
         DispatchTriggerEntries();
         DispatchContactBegins();
+    }
+
+    private void WriteBack(JitterParallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++) _awake[i].WriteBack();
+    }
+
+    internal void MoveRequested(Rigidbody rb)
+    {
+        if (rb.MoveQueued) return;
+        rb.MoveQueued = true;
+        _moveRequests.Add(rb);
+    }
+
+    /// <summary>Requested moves are applied; kinematic bodies that moved last step and have no move now stop.</summary>
+    private void ApplyMoves(float dt)
+    {
+        _stepIndex++;
+        foreach (var rb in _moveRequests)
+        {
+            rb.MoveQueued = false;
+            if (rb.Body is not { } body || !body.ApplyMove(dt)) continue;
+            // a body that moved in the last step is still on the list
+            if (body.MovedInStep != _stepIndex - 1) _movedKinematic.Add(body);
+            body.MovedInStep = _stepIndex;
+        }
+        _moveRequests.Clear();
+        for (int i = _movedKinematic.Count - 1; i >= 0; i--)
+        {
+            var body = _movedKinematic[i];
+            if (body.MovedInStep == _stepIndex) continue;
+            if (body.Owner?.Body == body) body.StopKinematic();
+            _movedKinematic.RemoveAt(i);
+        }
     }
 
     public void SceneUnloaded()

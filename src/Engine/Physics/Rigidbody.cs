@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal bool Queued;
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
+    internal bool MoveQueued;
 
     public float Mass
     {
@@ -46,8 +47,7 @@ public sealed class Rigidbody : Component
         get => _drag;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(Drag), value, "drag must not be negative");
-            _drag = value;
+            _drag = Check.NotNegative(value, nameof(Drag), "drag");
             Body?.ApplyMotion();
         }
     }
@@ -58,8 +58,7 @@ public sealed class Rigidbody : Component
         get => _angularDrag;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(AngularDrag), value, "angular drag must not be negative");
-            _angularDrag = value;
+            _angularDrag = Check.NotNegative(value, nameof(AngularDrag), "angular drag");
             Body?.ApplyMotion();
         }
     }
@@ -85,8 +84,8 @@ public sealed class Rigidbody : Component
         get => _maxAngularVelocity ?? Host?.Physics.DefaultMaxAngularVelocity ?? PhysicsSystem.StandardMaxAngularVelocity;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(MaxAngularVelocity), value, "the maximum angular velocity must not be negative");
-            _maxAngularVelocity = value;
+            _maxAngularVelocity = Check.NotNegative(value, nameof(MaxAngularVelocity), "the maximum angular velocity");
+            Body?.ApplySpinLimit();
         }
     }
 
@@ -138,10 +137,18 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Moves the body to <paramref name="position"/> in the next step; a dynamic body is put there (teleported).</summary>
-    public void MovePosition(Vector3 position) => PendingPosition = position;
+    public void MovePosition(Vector3 position)
+    {
+        PendingPosition = position;
+        Host?.Physics.MoveRequested(this);
+    }
 
     /// <summary>Turns the body to <paramref name="rotation"/> in the next step; a dynamic body is put there (teleported).</summary>
-    public void MoveRotation(Quaternion rotation) => PendingRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        PendingRotation = Quaternion.Normalize(rotation);
+        Host?.Physics.MoveRequested(this);
+    }
 
     public bool IsSleeping() => Body?.IsSleeping ?? true;
 

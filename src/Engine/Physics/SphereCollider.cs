@@ -12,11 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(Radius), value, "a sphere collider's radius must not be negative");
-            Change(ref _radius, value);
-        }
+        set => Change(ref _radius, Check.NotNegative(value, nameof(Radius), "a sphere collider's radius"));
     }
 
     public Vector3 Center { get => _center; set => Change(ref _center, value); }

@@ -30,6 +30,21 @@ internal static class Bodies
         return body;
     }
 
+    /// <summary>A rigid body of two boxes: a unit box at its origin and <paramref name="partSize"/> at <paramref name="partOffset"/> on a child node.</summary>
+    public static Rigidbody Compound(Vector3 position, Vector3 partOffset, Vector3 partSize, string name = "House", string partName = "Roof")
+    {
+        var node = Node.Create(name);
+        node.Position = position;
+        node.AddComponent<BoxCollider>();
+        var part = Node.Create(partName, node);
+        part.LocalPosition = partOffset;
+        part.AddComponent<BoxCollider>().Size = partSize;
+        return node.AddComponent<Rigidbody>();
+    }
+
+    /// <summary>A unit box with a 0.8 × 0.6 × 0.8 roof on it.</summary>
+    public static Rigidbody House(Vector3 position) => Compound(position, new Vector3(0, 0.8f, 0), new Vector3(0.8f, 0.6f, 0.8f));
+
     public static Rigidbody Kinematic(Vector3 position, Vector3 size, string name = "Platform")
     {
         var body = Box(position, 1f, size, name);

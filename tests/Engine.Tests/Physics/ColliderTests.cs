@@ -56,13 +56,9 @@ public sealed class ColliderTests : HostTest
     public void Child_colliders_belong_to_the_nearest_rigid_body_above_them_with_their_offsets()
     {
         Bodies.Floor();
-        var house = Node.Create("House");
-        house.Position = new Vector3(0, 3, 0);
-        house.AddComponent<BoxCollider>();
-        var roof = Node.Create("Roof", house);
-        roof.LocalPosition = new Vector3(0, 0.8f, 0);
-        roof.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
-        var body = house.AddComponent<Rigidbody>();
+        var body = Bodies.House(new Vector3(0, 3, 0));
+        var house = body.Node;
+        var roof = house.Find("Roof")!;
         Host.Steps(150);
 
         Assert.Same(body, roof.GetComponent<BoxCollider>()!.AttachedRigidbody);
@@ -78,13 +74,7 @@ public sealed class ColliderTests : HostTest
     public void A_compound_turns_about_its_centre_of_mass_so_an_overhang_tips_over()
     {
         Bodies.Floor();
-        var beam = Node.Create("Beam");
-        beam.Position = new Vector3(0, 0.5f, 0);
-        beam.AddComponent<BoxCollider>();
-        var arm = Node.Create("Arm", beam);
-        arm.LocalPosition = new Vector3(1.5f, 0.25f, 0);
-        arm.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.5f, 1f);
-        beam.AddComponent<Rigidbody>();
+        var beam = Bodies.Compound(new Vector3(0, 0.5f, 0), new Vector3(1.5f, 0.25f, 0), new Vector3(2f, 0.5f, 1f), "Beam", "Arm").Node;
         Host.Steps(100);
         // the arm is the heavier part and hangs past the base's edge: the body must roll onto it
         Assert.True(QuaternionUtil.Angle(Quaternion.Identity, beam.Rotation) > 10f, $"tilted only {QuaternionUtil.Angle(Quaternion.Identity, beam.Rotation)}°");

@@ -19,13 +19,9 @@ public sealed class TriggerTests : HostTest
     public void A_falling_body_enters_once_per_collider_and_is_not_slowed()
     {
         var (_, log) = Zone(new Vector3(0, 5, 0), new Vector3(3, 2, 3));
-        var house = Node.Create("House");
-        house.Position = new Vector3(0, 12, 0);
-        house.AddComponent<BoxCollider>();
-        var roof = Node.Create("Roof", house);
-        roof.LocalPosition = new Vector3(0, 0.8f, 0);
-        roof.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.8f);
-        var body = house.AddComponent<Rigidbody>();
+        var body = Bodies.House(new Vector3(0, 12, 0));
+        var house = body.Node;
+        var roof = house.Find("Roof")!;
         body.AngularDrag = 0;
         var houseLog = house.AddComponent<PhysicsRecorder>();
         Host.Steps(120);
