@@ -238,6 +238,9 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         yield return gameOverDialog.CoShow(null, null, false);
     }
 
+    /// <summary>The game-over dialog placed on this screen.</summary>
+    internal Dialog GameOverDialog => gameOverDialog;
+
     /// <summary>True when the game-over dialog was closed with its play-again button.</summary>
     public bool IsGameOverDialogContinueClick() => gameOverDialog.GetClickButtonNo() == GAME_OVER_CONTINUE_BUTTON_NO;
 

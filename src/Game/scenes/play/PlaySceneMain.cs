@@ -62,6 +62,25 @@ public partial class PlaySceneMain : Behaviour
     private bool isContinued;
     private PlayResult playResult;
 
+    /// <summary>What the current attempt was built from: the machine, the hole gate, the items.</summary>
+    internal StageLayoutLoader StageLoader => stageLayoutLoader;
+
+    internal IMachine Machine => playingMachine;
+
+    internal PlaySceneCanvas Canvas => canvas;
+
+    internal FollowCamera FollowCamera => followCamera;
+
+    internal int StageNo => stageNo;
+
+    /// <summary>Lifts left in this attempt.</summary>
+    internal int Credit => credit;
+
+    internal int Score => score;
+
+    /// <summary>True while the play phase runs (between the opening and time-up).</summary>
+    internal bool IsPlaying => isPalying;
+
     protected override void Start()
     {
         stageNo = StageToPlay(SceneCommon.PlaySceneParam.stageNo);

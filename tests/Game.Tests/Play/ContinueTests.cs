@@ -1,0 +1,93 @@
+using Tessel.App;
+using Tessel.Engine;
+
+namespace Game.Tests.Play;
+
+/// <summary>The continue that a rewarded video pays for: when it is offered and what it gives.</summary>
+public class ContinueTests
+{
+    private const int STAGE = 3;
+
+    [Fact]
+    public void AVideoWatchedToTheEndBuysOneLiftOnceAndThePausedGameSeesTheBonusThrough()
+    {
+        using var play = new PlaySceneHost(STAGE);
+        play.Video.FireLoaded();
+        SpendAllCredits(play);
+        Assert.True(play.IsShown("ContinueButton"));
+        int loads = play.Video.loadedUnits.Count;
+
+        play.Click(play.Widget("ContinueButton"));
+        play.RunUntil(() => play.Video.Shown == 1, 1f, "the video");
+        play.Run(2f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(play.IsShown("CountDownText"));
+        Assert.False(play.IsShown("ContinueButton"));
+
+        play.Video.FireRewarded();
+        play.Video.FireClosed();
+        play.RunUntil(() => play.IsShown("PowerUpMessage"), 1f, "the power-up message");
+        Assert.Equal("+1", play.Widget("PowerUpMessage/Message").GetComponent<Tessel.Engine.UI.RichText>()!.text);
+        Assert.Equal(0f, Time.TimeScale);
+        play.RunUntil(() => !play.IsShown("PowerUpMessage"), 3f, "the power-up message to play through at time scale 0");
+        play.Frame();
+
+        Assert.Equal("1", play.CreditText);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(loads + 1, play.Video.loadedUnits.Count);
+        Assert.Equal(Define.ADMOB_UNIT_ID_REWARD_1, play.Video.loadedUnits[^1]);
+
+        play.Video.FireLoaded();
+        play.Lift();
+        play.Frame();
+        Assert.False(play.IsShown("ContinueButton"));
+        play.RunUntil(() => play.GameOverDialog.IsShowing(), 10f, "the game-over dialog");
+    }
+
+    [Fact]
+    public void AVideoClosedEarlyGrantsNothingAndTheCountDownStartsAgainFromFour()
+    {
+        using var play = new PlaySceneHost(STAGE);
+        play.Video.FireLoaded();
+        SpendAllCredits(play);
+        play.RunUntil(() => play.CountDownText == "2", 4f, "the count-down");
+        int loads = play.Video.loadedUnits.Count;
+
+        play.Click(play.Widget("ContinueButton"));
+        play.RunUntil(() => play.Video.Shown == 1, 1f, "the video");
+        play.Video.FireClosed();
+        play.RunUntil(() => play.IsShown("CountDownText"), 1f, "the count-down to come back");
+
+        Assert.Equal("4", play.CountDownText);
+        Assert.Equal("0", play.CreditText);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(loads + 1, play.Video.loadedUnits.Count);
+        Assert.False(play.IsShown("ContinueButton"));
+        Assert.False(play.IsShown("PowerUpMessage"));
+    }
+
+    [Theory]
+    [InlineData(STAGE, false)]
+    [InlineData(1, true)]
+    public void NoContinueIsOfferedWithoutALoadedVideoNorOnTheFirstStage(int stageNo, bool videoLoaded)
+    {
+        using var play = new PlaySceneHost(stageNo);
+        if (videoLoaded) play.Video.FireLoaded();
+        play.RunToPlay();
+        if (stageNo == 1) play.SteerOver(play.Main.StageLoader.GetTutorialItem()!.Position);
+        for (int i = 0; i < Define.STAGE_INFO[stageNo].credit; i++) play.Lift();
+
+        play.RunUntil(() =>
+        {
+            Assert.False(play.IsShown("ContinueButton"));
+            return play.GameOverDialog.IsShowing();
+        }, 10f, "the game-over dialog");
+    }
+
+    private static void SpendAllCredits(PlaySceneHost play)
+    {
+        play.RunToPlay();
+        for (int i = 0; i < Define.STAGE_INFO[STAGE].credit; i++) play.Lift();
+        play.Frame();
+    }
+}

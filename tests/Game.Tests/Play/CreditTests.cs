@@ -1,0 +1,46 @@
+using Tessel.App;
+using Tessel.Engine;
+
+namespace Game.Tests.Play;
+
+/// <summary>Credits, the time-up count-down and the end of an attempt by time-up, on stage 3 (4 credits, 1 item).</summary>
+public class CreditTests
+{
+    [Fact]
+    public void OnlyAFinishedLiftCostsACredit()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+        Assert.Equal("4", play.CreditText);
+
+        play.Host.Input.SetKey(KeyCode.LeftShift, true);
+        play.Run(0.5f);
+        play.Host.Input.SetKey(KeyCode.LeftShift, false);
+        play.Run(0.5f);
+        Assert.Equal("4", play.CreditText);
+
+        play.PressKey(KeyCode.Space);
+        play.Run(1f);
+        play.PressKey(KeyCode.Space);
+        Assert.Equal("4", play.CreditText);
+        float lift = play.RunUntil(() => play.CreditText != "4", 10f, "the lift to end");
+        play.Run(3f);
+
+        Assert.Equal("3", play.CreditText);
+        Assert.True(lift > 1f, $"the lift ended after {lift} s");
+    }
+
+    [Fact]
+    public void KeysDoNothingWhileTheOpeningLocksTheScreen()
+    {
+        using var play = new PlaySceneHost(3);
+        play.Run(1f);
+        Assert.True(play.IsLocked);
+
+        play.PressKey(KeyCode.Space);
+        play.RunToPlay();
+        play.Run(6f);
+
+        Assert.Equal("4", play.CreditText);
+    }
+}

@@ -1,0 +1,70 @@
+using Tessel.App;
+using Tessel.Cameras;
+using Tessel.Engine;
+
+namespace Game.Tests.Play;
+
+/// <summary>The opening of an attempt: the camera sweep (first attempt only), the clearing message, and leaving it early.</summary>
+public class OpeningTests
+{
+    [Fact]
+    public void TheFirstOpeningSweepsForFourSecondsThenShowsTheItemAndItsCount()
+    {
+        using var play = new PlaySceneHost(5);
+        float sweep = play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
+
+        Assert.InRange(sweep, 3.95f, 4.1f);
+        Assert.Equal($"x{Define.STAGE_INFO[5].clearingItemCount}", OpeningItemCount(play));
+        Assert.True(SceneManager.Roots.Single(n => n.Name == "SampleItemCamera").ActiveSelf);
+        Assert.True(play.IsLocked);
+        play.RunToPlay();
+        Assert.False(play.IsLocked);
+        Assert.False(SceneManager.Roots.Single(n => n.Name == "SampleItemCamera").ActiveSelf);
+    }
+
+    [Fact]
+    public void RetryDuringTheFirstSweepStartsOverWithTheWholeSweep()
+    {
+        using var play = new PlaySceneHost(3);
+        play.Run(1.5f);
+        var firstMachine = play.Main.Machine;
+
+        play.Click(play.Widget("RetryButton"));
+        float retried = play.Now;
+        play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
+
+        Assert.NotSame(firstMachine, play.Main.Machine);
+        Assert.InRange(play.Now - retried, 3.9f, 4.1f);
+    }
+
+    [Fact]
+    public void RetryDuringTheClearingMessageStartsOverWithoutTheSweep()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
+        play.Run(0.5f);
+        var firstMachine = play.Main.Machine;
+
+        play.Click(play.Widget("RetryButton"));
+
+        Assert.NotSame(firstMachine, play.Main.Machine);
+        Assert.True(play.IsShown("OpeningMessage"));
+        Assert.Equal(0f, SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!.AngleY);
+    }
+
+    [Fact]
+    public void BackDuringTheOpeningLeavesForTheWorldWithoutAStageClearEvent()
+    {
+        using var play = new PlaySceneHost(3);
+        play.Run(1f);
+        SceneCommon.WorldSceneParam.clearStageNo = 3;
+
+        play.Click(play.Widget("BackButton"));
+        play.RunUntil(() => play.Host.SceneName == Define.SCENE_NAME_WORLD, 1f, "the world scene");
+
+        Assert.Equal(0, SceneCommon.WorldSceneParam.clearStageNo);
+    }
+
+    private static string OpeningItemCount(PlaySceneHost play) =>
+        play.Widget("OpeningMessage/ItemCount").GetComponent<Tessel.Engine.UI.RichText>()!.text;
+}

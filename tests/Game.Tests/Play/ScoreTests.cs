@@ -1,0 +1,48 @@
+using Tessel.App;
+
+namespace Game.Tests.Play;
+
+/// <summary>Items in the hole: the score, the end of the attempt when every item is in, and the clear decision.</summary>
+public class ScoreTests
+{
+    [Fact]
+    public void EveryItemInEndsTheAttemptOneSecondLaterAndTheClearHandsOverTheScore()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+        var item = play.Items().Single();
+
+        float dropped = play.Now;
+        play.DropIntoHole(item);
+        Assert.Equal("1/1", play.ScoreText);
+        Assert.False(item.ActiveSelf);
+        Assert.Equal("Untagged", item.Tag);
+        play.RunUntil(() => play.IsLocked, 3f, "time-up");
+        float timeUp = play.Now - dropped;
+        float handOver = play.RunUntil(() => play.Host.SceneName == Define.SCENE_NAME_CLEAR, 3f, "the clear scene");
+
+        Assert.InRange(timeUp, 0.98f, 1.2f);
+        Assert.InRange(handOver, 1.58f, 1.7f);
+        Assert.Equal(3, SceneCommon.ClearSceneParam.stageNo);
+        Assert.Equal(1, SceneCommon.ClearSceneParam.score);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void AtTimeUpTheStageIsClearedFromItsClearingCountOnwards(int itemsIn, bool cleared)
+    {
+        using var play = new PlaySceneHost(5);
+        play.RunToPlay();
+        foreach (var item in play.Items().Take(itemsIn)) play.DropIntoHole(item);
+        play.Run(3f);
+        Assert.True(play.Main.IsPlaying);
+        Assert.False(play.IsLocked);
+
+        for (int i = 0; i < Define.STAGE_INFO[5].credit; i++) play.Lift();
+        play.RunUntil(() => play.Host.SceneName == Define.SCENE_NAME_CLEAR || play.GameOverDialog.IsShowing(), 10f, "the end of the attempt");
+
+        Assert.Equal(cleared, play.Host.SceneName == Define.SCENE_NAME_CLEAR);
+        if (cleared) Assert.Equal(itemsIn, SceneCommon.ClearSceneParam.score);
+    }
+}
