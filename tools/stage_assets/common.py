@@ -90,9 +90,13 @@ def rigidbody(mass):
     return {"type": "Rigidbody", "mass": mass}
 
 
+WRITTEN = set()
+
+
 def write(path, data):
     """Writes one asset below assets/ ("Prefabs/Items/pfHouseA" -> assets/Prefabs/Items/pfHouseA.json)."""
     file = os.path.join(ASSETS, path + ".json")
+    WRITTEN.add(os.path.normpath(file))
     os.makedirs(os.path.dirname(file), exist_ok=True)
     with open(file, "w", encoding="utf-8") as f:
         f.write(dumps(r(data)) + "\n")
@@ -119,3 +123,14 @@ def material(path, color, **extra):
     m.update(extra)
     write(path, m)
     return path
+
+
+def remove_stale(folders):
+    """Deletes the generated files of an earlier run that this run no longer writes: in each (folder, name prefix),
+    the .json files whose names start with the prefix."""
+    for folder, prefix in folders:
+        for root, _, files in os.walk(os.path.join(ASSETS, folder)):
+            for name in files:
+                file = os.path.normpath(os.path.join(root, name))
+                if name.startswith(prefix) and name.endswith(".json") and file not in WRITTEN:
+                    os.remove(file)

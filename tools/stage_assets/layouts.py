@@ -47,20 +47,32 @@ class Stage:
         (self.fix_hover if hover else self.fix).append(entry(env.block5m(), (x, 0, z)))
         return self
 
-    def build(self):
+    def floor_rectangles(self):
+        """Covers the cells no hole takes with few rectangles: runs along x, grown along z while they repeat."""
+        free = {(c, r) for c in range(self.cols) for r in range(self.rows)} - self.taken
+        rects = []
         for row in range(self.rows):
             col = 0
             while col < self.cols:
-                if (col, row) in self.taken:
+                if (col, row) not in free:
                     col += 1
                     continue
                 start = col
-                while col < self.cols and (col, row) not in self.taken:
+                while col < self.cols and (col, row) in free:
                     col += 1
-                run = col - start
-                x = -self.cols * CELL / 2 + CELL * (start + run / 2)
-                z = self.centre(0, row)[1]
-                self.fix_hover.insert(0, entry(env.floor(run * CELL, CELL), (x, 0, z)))
+                cells = range(start, col)
+                rows = 1
+                while all((c, row + rows) in free for c in cells) and row + rows < self.rows:
+                    rows += 1
+                free -= {(c, r) for c in cells for r in range(row, row + rows)}
+                rects.append((start, row, col - start, rows))
+        return rects
+
+    def build(self):
+        for col, row, cols, rows in self.floor_rectangles():
+            x = -self.cols * CELL / 2 + CELL * (col + cols / 2)
+            z = -self.rows * CELL / 2 + CELL * (row + rows / 2)
+            self.fix_hover.insert(0, entry(env.floor(cols * CELL, rows * CELL), (x, 0, z)))
         w, d = self.cols * CELL, self.rows * CELL
         for z in (-d / 2 + 0.3, d / 2 - 0.3):
             self.fix.append(entry(env.border(w), (0, 0, z)))
@@ -257,6 +269,10 @@ def build():
     env.build_materials()
     for no, make in enumerate(STAGES, start=1):
         env.write(f"Data/StageLayoutData{no:03d}", make().build())
+    # the plain strips and the pieces the test and look-around scenes use, whether a layout needs them or not
+    for width in range(CELL, 7 * CELL, CELL):
+        env.floor(width, CELL)
+        env.border(width)
     env.marker()
     env.fence6m()
     env.ramp()

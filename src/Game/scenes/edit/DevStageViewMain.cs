@@ -20,7 +20,7 @@ public sealed class DevStageViewMain : Behaviour
 
     [Required] public FollowCamera followCamera = null!;
     /// <summary>Camera distance per unit of the stage's larger side.</summary>
-    public float framingDistanceRate = 1.1f;
+    public float framingDistanceRate = 1.35f;
 
     private readonly StageLayoutLoader stageLayoutLoader = new();
     private IMachine? machine;
