@@ -9,7 +9,7 @@ namespace Tessel.Scenes.Dev;
 
 /// <summary>
 /// Drives the look-around development scene: places the crane, lets the follow camera circle it slowly and the
-/// clouds drift, so that the renderer can be judged on a small stage.
+/// clouds drift, and plays music, so that the renderer and the sound device can be judged on a small stage.
 /// </summary>
 public sealed class LookAroundMain : Behaviour
 {
@@ -20,9 +20,14 @@ public sealed class LookAroundMain : Behaviour
     public Vector3 craneStart = new(0, 5, 0);
     /// <summary>Degrees per second the camera circles.</summary>
     public float turnSpeed = 8f;
+    /// <summary>Played in a loop while the scene runs.</summary>
+    public AudioClip? music;
+    public float musicVolume = 0.7f;
 
     protected override void Start()
     {
+        Application.TargetFrameRate = Define.REFRESH_RATE;
+        if (music != null) PlayMusic(music);
         int hover = Layers.NameToLayer(Define.LAYER_HOVER);
         foreach (var n in hoverScenery)
         {
@@ -36,6 +41,16 @@ public sealed class LookAroundMain : Behaviour
         followCamera.TargetObj = machine.CameraTarget;
         followCamera.AdjustHeight = machine.CameraAdjustHeight;
         followCamera.Just();
+    }
+
+    private void PlayMusic(AudioClip clip)
+    {
+        var source = Node.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = musicVolume;
+        source.Play();
     }
 
     protected override void Update()
