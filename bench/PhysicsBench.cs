@@ -40,29 +40,33 @@ public static class PhysicsBench
     }
 
     /// <summary>
-    /// Our layer and bare Jitter2 over the same falling steps, three rounds each in turn (the machine is shared, so
-    /// single rounds are noisy); the ratio compares the best medians.
+    /// Our layer and bare Jitter2 over the same falling steps, five rounds of each in turn. The machine is shared, so
+    /// rounds differ by up to 2×; each round's two runs see the same load, so the ratio is taken per round (median).
     /// </summary>
     private static void Houses(string dir, int count)
     {
-        double ours = double.MaxValue, bare = double.MaxValue;
-        for (int round = 1; round <= 3; round++)
+        const int rounds = 5;
+        var ratios = new double[rounds];
+        for (int round = 0; round < rounds; round++)
         {
+            double ours;
             using (var host = new GameHost(new HeadlessPlatform(dir), dir))
             {
                 PhysicsBenchScenes.BuildHouses(count);
                 var physics = host.Physics;
-                ours = Math.Min(ours, Measure.Report($"{count} houses falling, round {round}: step", 100, () => physics.FixedStep(Step)));
-                if (round == 1)
+                ours = Measure.Report($"{count} houses falling, round {round + 1}: step", 100, () => physics.FixedStep(Step));
+                if (round == 0)
                 {
                     for (int i = 0; i < 400; i++) physics.FixedStep(Step);
                     Measure.Report($"{count} houses settled ({physics.AwakeBodyCount} awake): step", 50, () => physics.FixedStep(Step), warmup: 0);
                 }
             }
             using var world = BareHouses(count);
-            bare = Math.Min(bare, Measure.Report($"{count} houses falling, round {round}: bare Jitter2", 100, () => world.Step(Step, world.RigidBodies.ActiveCount > 100)));
+            double bare = Measure.Report($"{count} houses falling, round {round + 1}: bare Jitter2", 100, () => world.Step(Step, world.RigidBodies.ActiveCount > 100));
+            ratios[round] = ours / bare;
         }
-        Console.WriteLine($"{count} houses falling: best medians {ours:F3} ms ours, {bare:F3} ms bare, ratio {ours / bare:F2}");
+        Array.Sort(ratios);
+        Console.WriteLine($"{count} houses falling: our layer / bare Jitter2, median of {rounds} rounds = {ratios[rounds / 2]:F2} (rounds {ratios[0]:F2}–{ratios[^1]:F2})");
     }
 
     /// <summary>The same houses, floor and solver settings made with Jitter2 alone.</summary>
