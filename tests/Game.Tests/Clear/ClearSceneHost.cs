@@ -1,0 +1,110 @@
+using Game.Tests.Ads;
+using Game.Tests.App;
+using Game.Tests.Fixtures;
+using Tessel.App;
+using Tessel.Engine;
+using Tessel.Engine.UI;
+using Tessel.UIs;
+
+namespace Game.Tests.Clear;
+
+/// <summary>
+/// The real clear scene on the game's own assets in a headless 1280×720 window, with stand-ins for the world and
+/// play scenes, so a test sees the hand-over (<see cref="LoadedScene"/>) and nothing after it. The stage and score
+/// are written into the parameter record when the clear scene loads, as the play scene would; the constructor's
+/// beforeStart may change the save data at that moment too.
+/// </summary>
+internal sealed class ClearSceneHost : IDisposable
+{
+    private readonly StandInAssets assets = new(Define.SCENE_NAME_CLEAR, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_PLAY);
+
+    /// <param name="stageNo">the cleared stage; 0 starts the scene as if nothing came before it</param>
+    public ClearSceneHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null)
+    {
+        Platform = new HeadlessPlatform(DataFolder, 1280, 720);
+        Host = new GameHost(Platform, assets.AssetsFolder);
+        Host.SceneLoaded += name =>
+        {
+            if (name != Define.SCENE_NAME_CLEAR) return;
+            if (stageNo != 0)
+            {
+                SceneCommon.ClearSceneParam.stageNo = stageNo;
+                SceneCommon.ClearSceneParam.score = score;
+            }
+            beforeStart?.Invoke(SceneCommon.SaveData);
+        };
+        Host.LoadScene(Define.SCENE_NAME_CLEAR);
+        Frame();
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public GameHost Host { get; }
+    public string DataFolder => assets.DataFolder;
+    public string SaveFile => Path.Combine(DataFolder, Define.SAVE_FILE_NAME);
+
+    /// <summary>The scene that is loaded now: the clear scene until it has handed over.</summary>
+    public string LoadedScene => Host.SceneName;
+
+    public Node Screen => SceneManager.Find("ClearSceneCanvas")!;
+    public Node Widget(string path) => Screen.Find(path) ?? throw new InvalidOperationException($"no widget {path}");
+    public bool IsShown(string path) => Widget(path).ActiveSelf;
+    public Node TurnTable => SceneManager.Find("TurnTable")!;
+    public Node Camera => SceneManager.Find("Main Camera")!;
+    public Dialog ErrorDialog => Widget("ErrorDialog").GetComponent<Dialog>()!;
+
+    /// <summary>The roulette angle as the arrow shows it (the arrow turns by the angle's negative).</summary>
+    public float ArrowAngle => (360f - Widget("RouletteArrow").LocalEulerAngles.Z) % 360f;
+
+    /// <summary>The items on the stand, in the order they were placed.</summary>
+    public List<Node> StandItems => TurnTable.Children.Where(n => n.Name.StartsWith("pf", StringComparison.Ordinal)).ToList();
+
+    public void Frame(float delta = HostFrames.FRAME) => Host.Frame(delta);
+
+    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
+
+    /// <summary>Waits until <paramref name="button"/> shows and the screen is unlocked, then clicks it.</summary>
+    public void ClickWhenReady(string button)
+    {
+        RunUntil(() => IsShown(button) && !IsLocked, 15f, button);
+        Click(button);
+    }
+
+    public void Click(string button) => PointerClicks.Click(Host, Widget(button));
+
+    public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
+
+    /// <summary>The fade panel covers the screen all but completely.</summary>
+    public bool IsFadedOut => Screen.Find("FadePanel") is { ActiveSelf: true } panel && panel.GetComponent<Image>()!.color.A > 0.95f;
+
+    /// <summary>Runs until the clear scene has handed over to another scene.</summary>
+    public void RunToHandOver() => RunUntil(() => LoadedScene != Define.SCENE_NAME_CLEAR, 15f, "the hand-over");
+
+    /// <summary>The save file decrypted: each line's tag and value.</summary>
+    public Dictionary<string, string> ReadSave() =>
+        System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(SaveFile)))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('\t'))
+            .ToDictionary(parts => parts[0], parts => parts[1]);
+
+    /// <summary>One stage's entry of a list line of the save file.</summary>
+    public int SavedValue(string tag, int stageNo) => int.Parse(ReadSave()[tag].Split(',')[stageNo - 1]);
+
+    /// <summary>
+    /// Takes the write permission from the data folder. Root ignores permissions (and Windows has none of this kind),
+    /// so a folder is also put where the save writes its temporary file: either way no save can be written.
+    /// </summary>
+    public void MakeDataFolderReadOnly()
+    {
+        Directory.CreateDirectory(SaveFile + ".tmp");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        assets.Dispose();
+    }
+}

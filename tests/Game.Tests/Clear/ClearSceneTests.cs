@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tessel.App;
+using Tessel.Engine;
+using Tessel.Engine.UI;
+using Tessel.Utils;
+
+namespace Game.Tests.Clear;
+
+/// <summary>The clear scene from the play scene's hand-over to its own: the display, the result, Retry, the roulette and the save.</summary>
+public class ClearSceneTests
+{
+    // stage 11: six road pieces, three to clear, 240°/s; stage 5: 240°/s
+    private const int ROAD_STAGE = 11;
+    private const int ROAD_ITEMS = 6;
+
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(2, new[] { 2 })]
+    [InlineData(3, new[] { 2, 1 })]
+    [InlineData(5, new[] { 3, 2 })]
+    [InlineData(7, new[] { 3, 3, 1 })]
+    public void TheWonItemsStandInRowsCentredOnTheStandAndTheCameraFramesThem(int score, int[] rowSizes)
+    {
+        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+
+        var items = clear.StandItems;
+        var size = Util.GetMeshSize(items[0]);
+        float spacing = 1.5f * MathF.Max(size.X, size.Z);
+        var rows = items.GroupBy(item => MathF.Round(item.LocalPosition.Z, 3)).ToList();
+        Assert.Equal(rowSizes, rows.Select(row => row.Count()));
+        Assert.Equal(0f, rows.Average(row => row.Key), 3);
+        foreach (var row in rows)
+        {
+            var xs = row.Select(item => item.LocalPosition.X).ToList();
+            Assert.Equal(0f, xs.Average(), 3);
+            Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.Equal(spacing, pair.Second - pair.First, 3));
+        }
+        Assert.All(items, item => Assert.Equal(0.6f * size.Y, item.LocalPosition.Y, 3));
+
+        float halfWidth = spacing * rowSizes[0] / 2f;
+        Assert.Equal(new Vector3(0f, 0.8f * halfWidth + 0.5f * size.Y, -2.5f * halfWidth), clear.Camera.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(ROAD_ITEMS, true)]
+    [InlineData(3, false)]
+    public void EveryItemOfTheStageIsPerfectAndOffersNoRetry(int score, bool perfect)
+    {
+        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+        var particles = SceneManager.Find("PerfectParticleS")!.GetComponent<ParticleSystem>()!;
+        bool burst = false;
+
+        clear.RunUntil(() =>
+        {
+            burst |= particles.IsPlaying;
+            return clear.IsShown("Buttons/OkButton");
+        }, 10f, "the OK button");
+
+        Assert.Equal($"SCORE  {score}/{ROAD_ITEMS}", clear.Widget("ScoreText").GetComponent<RichText>()!.text);
+        Assert.Equal(perfect, clear.IsShown("PerfectImage"));
+        Assert.Equal(perfect, burst);
+        Assert.Equal(!perfect, clear.IsShown("Buttons/RetryButton"));
+        Assert.False(clear.IsShown("Buttons/StopButton"));
+    }
+
+    [Fact]
+    public void RetryGoesBackToThePlaySceneAndSavesNothing()
+    {
+        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        var fileBefore = File.ReadAllBytes(clear.SaveFile);
+
+        clear.ClickWhenReady("Buttons/RetryButton");
+        clear.RunToHandOver();
+
+        Assert.Equal(Define.SCENE_NAME_PLAY, clear.LoadedScene);
+        Assert.Equal(fileBefore, File.ReadAllBytes(clear.SaveFile));
+        Assert.Equal(0, SceneCommon.WorldSceneParam.clearStageNo);
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(2, 3)]
+    public void StopSavesTheBestScoreAndTheNewAngleAndHandsTheFiguresFromBeforeToTheWorld(int savedScore, int bestAfter)
+    {
+        int populationBefore = 0;
+        float rateBefore = 0f;
+        using var clear = new ClearSceneHost(ROAD_STAGE, 3, saveData =>
+        {
+            saveData.SetScore(ROAD_STAGE, savedScore);
+            saveData.SetRotation(ROAD_STAGE, 123);
+            populationBefore = saveData.GetWorldPopulation();
+            rateBefore = saveData.GetCompleteRate();
+        });
+
+        clear.ClickWhenReady("Buttons/OkButton");
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
+        Assert.True(clear.IsShown("RouletteText") && clear.IsShown("RouletteArrow"));
+        Assert.False(clear.IsShown("Buttons/OkButton") || clear.IsShown("Buttons/RetryButton") || clear.IsShown("ScoreText"));
+        clear.Click("Buttons/StopButton");
+        float stoppedAt = clear.ArrowAngle;
+        clear.RunUntil(() => clear.ArrowAngle != stoppedAt || clear.IsFadedOut, 2f, "the fade-out");
+        Assert.Equal(stoppedAt, clear.ArrowAngle);
+        clear.RunToHandOver();
+
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(bestAfter, clear.SavedValue("[SCORE]", ROAD_STAGE));
+        Assert.Equal((int)MathF.Round(stoppedAt), clear.SavedValue("[ROTATION]", ROAD_STAGE));
+        var world = SceneCommon.WorldSceneParam;
+        Assert.Equal(ROAD_STAGE, world.clearStageNo);
+        Assert.Equal(populationBefore, world.beforeWorldPopulation);
+        Assert.Equal(rateBefore, world.beforeCompleteRate);
+        Assert.Equal(10 * ROAD_STAGE * ROAD_STAGE * bestAfter, SceneCommon.SaveData.GetWorldPopulation());
+    }
+
+    [Fact]
+    public void TheRouletteAngleStartsAgainFromExactlyZeroAfterAFullTurn()
+    {
+        // 0.07 s frames at 240°/s turn 16.8° each: a turn ends 9.6° past 360, which must be dropped
+        using var clear = new ClearSceneHost(5, 3);
+        var angles = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            clear.Frame(0.07f);
+            angles.Add(clear.ArrowAngle);
+        }
+
+        int wrap = angles.FindIndex(1, a => a < 1f);
+        Assert.True(wrap > 0, $"no wrap in {string.Join(", ", angles)}");
+        Assert.Equal(0f, angles[wrap], 3);
+        Assert.True(angles[wrap - 1] + 16.8f >= 360f, $"wrapped from {angles[wrap - 1]}");
+        Assert.Equal(16.8f, angles[wrap + 1], 2);
+        Assert.InRange(wrap * 0.07f, 1.4f, 1.6f);
+    }
+
+    [Fact]
+    public void AnAngleJustBelow360IsSavedAs360()
+    {
+        using var clear = new ClearSceneHost(5, 3);
+        clear.ClickWhenReady("Buttons/OkButton");
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
+
+        // turn on to 359.7° with one frame of the right length, then stop
+        float toGo = (359.7f - clear.ArrowAngle + 360f) % 360f;
+        for (; toGo > 4f; toGo -= 4f) clear.Frame();
+        clear.Frame(toGo / 240f);
+        float angle = clear.ArrowAngle;
+        Assert.InRange(angle, 359.5f, 359.99f);
+
+        // the press alone stops it, in the frame of the press
+        clear.Host.Input.SetMouse(Ads.PointerClicks.CentreOf(clear.Widget("Buttons/StopButton")), left: true);
+        clear.Frame();
+        clear.Frame();
+        Assert.Equal(angle, clear.ArrowAngle, 3);
+        clear.RunToHandOver();
+
+        Assert.Equal(360, clear.SavedValue("[ROTATION]", 5));
+    }
+
+    [Fact]
+    public void ASaveFailureIsShownAndTheWorldSceneStillFollowsWithTheFigures()
+    {
+        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        clear.ClickWhenReady("Buttons/OkButton");
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
+        clear.MakeDataFolderReadOnly();
+        clear.Click("Buttons/StopButton");
+
+        clear.RunUntil(() => clear.ErrorDialog.IsShowing(), 5f, "the error dialog");
+        var message = clear.ErrorDialog.Node.Find("DialogForm/MessageText")!.GetComponent<RichText>()!.text;
+        Assert.StartsWith(Define.TEXT_ERROR_SAVE.Text + "\n\n", message);
+        clear.Frame();
+        Assert.Equal(Define.SCENE_NAME_CLEAR, clear.LoadedScene);
+
+        clear.ClickWhenReady("ErrorDialog/DialogForm/Button0");
+        clear.RunToHandOver();
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(ROAD_STAGE, SceneCommon.WorldSceneParam.clearStageNo);
+    }
+
+    [Fact]
+    public void StartedWithoutAStageItShowsStageTwentyWithOneItem()
+    {
+        using var clear = new ClearSceneHost(0, 0);
+
+        Assert.Equal(["pfLandmarkA"], clear.StandItems.Select(n => n.Name));
+        clear.RunUntil(() => clear.IsShown("Buttons/OkButton"), 10f, "the OK button");
+        Assert.True(clear.IsShown("PerfectImage"));
+        Assert.Equal("SCORE  1/1", clear.Widget("ScoreText").GetComponent<RichText>()!.text);
+    }
+
+    [Fact]
+    public void TheAutopilotPressesOkAndThenStopAndReachesTheWorldScene()
+    {
+        AutoplayMode.Enabled = true;
+        try
+        {
+            using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+            clear.RunToHandOver();
+
+            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+            Assert.Equal(3, clear.SavedValue("[SCORE]", ROAD_STAGE));
+        }
+        finally { AutoplayMode.Enabled = false; }
+    }
+}
