@@ -119,18 +119,20 @@ def road(name, mass, length, segments):
 
 
 def curved_road(name, mass):
-    """A square slab whose lane turns from the −z edge to the +x edge around the (+x, −z) corner."""
+    """A square slab whose lane bends from the middle of its −z edge to the middle of its +x edge."""
     width = ROAD_WIDTH
     top = ROAD_THICKNESS + 0.01
     parts = [solid_box("Slab", (width, ROAD_THICKNESS, width), "Asphalt", (0, ROAD_THICKNESS / 2, 0))]
-    corner = (width / 2, -width / 2)
-    for i, deg in enumerate((15, 45, 75)):
-        a = math.radians(deg)
-        x = corner[0] - math.cos(a) * width / 2
-        z = corner[1] + math.sin(a) * width / 2
-        parts.append(part(f"Dash{i}", box((0.12, 0.02, 0.32)), "RoadLine", (x, top, z), rot=(0, 90 - deg, 0)))
-    # the grass verge in the inside of the bend
-    parts.append(part("Verge", cylinder(0.35, 0.03, 6), "Grass", (corner[0] - 0.3, top, corner[1] + 0.3)))
+    cx, cz = width / 2, -width / 2
+
+    def along(label, radius, degrees, size):
+        for k, deg in enumerate(degrees):
+            a = math.radians(deg)
+            parts.append(part(f"{label}{k}", box(size), "RoadLine",
+                              (cx - math.cos(a) * radius, top, cz + math.sin(a) * radius), rot=(0, deg, 0)))
+
+    along("Dash", width / 2, (12, 45, 78), (0.12, 0.02, 0.36))
+    along("Edge", width - 0.35, (12, 25, 38, 52, 65, 78), (0.07, 0.02, 0.4))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
@@ -165,14 +167,20 @@ def fenced_house(name, mass):
 
 
 def landmark(name, mass):
+    """The rock of God: a boulder on a flat stone, girded with a straw rope hung with paper streamers."""
+    boulder_y, boulder_r = 1.45, 1.05
+    rope_y = boulder_y + 0.15
     parts = [
-        solid_box("RockBase", (2.2, 1.2, 2.0), "RockDark", (0, 0.6, 0)),
-        solid_box("RockMiddle", (1.7, 1.1, 1.5), "Rock", (0.05, 1.75, 0.05)),
-        part("RockTop", sphere(0.72, 8, 5), "Rock", (-0.05, 2.75, 0), collider=sphere_collider(0.7, ITEM_GRIP)),
-        part("Rope", box((2.26, 0.16, 2.06)), "Rope", (0, 1.0, 0)),
+        solid_box("Stone", (2.2, 0.4, 2.0), "RockDark", (0, 0.2, 0)),
+        part("Boulder", sphere(boulder_r, 8, 6), "Rock", (0, boulder_y, 0), collider=sphere_collider(boulder_r, ITEM_GRIP)),
+        part("Rope", cylinder(boulder_r + 0.05, 0.18, 12), "Rope", (0, rope_y, 0)),
+        part("Crown", sphere(0.45, 7, 4), "RockDark", (0.15, boulder_y + boulder_r + 0.25, -0.1),
+             collider=sphere_collider(0.45, ITEM_GRIP)),
     ]
-    for i, x in enumerate((-0.6, 0.0, 0.6)):
-        parts.append(part(f"Paper{i}", box((0.14, 0.32, 0.04)), "Paper", (x, 0.76, -1.05)))
+    for k, deg in enumerate((-40, -13, 13, 40)):
+        a = math.radians(deg)
+        parts.append(part(f"Paper{k}", box((0.14, 0.32, 0.04)), "Paper",
+                          (math.sin(a) * (boulder_r + 0.02), rope_y - 0.25, -math.cos(a) * (boulder_r + 0.02)), rot=(0, -deg, 0)))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
