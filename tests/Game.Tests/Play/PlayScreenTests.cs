@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tessel.App;
+using Tessel.Cameras;
+using Tessel.Engine;
+using Tessel.Engine.UI;
+
+namespace Game.Tests.Play;
+
+/// <summary>The play screen's own behaviour: the action buttons, the stick switch, the zoom and the share button.</summary>
+public class PlayScreenTests
+{
+    [Fact]
+    public void TheCraneShowsItsLiftAndTurnButtonsAndLeavesTheThirdHidden()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+
+        Assert.Equal("UI/Sprites/IconLift", SpriteName(play, 0));
+        Assert.Equal("UI/Sprites/IconTurn", SpriteName(play, 1));
+        Assert.True(play.IsShown("ActionButton0"));
+        Assert.True(play.IsShown("ActionButton1"));
+        Assert.False(play.IsShown("ActionButton2"));
+    }
+
+    [Fact]
+    public void TheFirstTouchSwitchesAKeyboardPlayerToTheOnScreenStickForGood()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+        var stickImage = play.Widget("AnalogStick/StickImage").GetComponent<Image>()!;
+        Assert.False(SceneCommon.VirtualStickMode);
+        Assert.True(play.IsShown("SubCanvas1/PcKeyboardHelpImage"));
+        Assert.False(stickImage.IsDrawn);
+
+        var finger = new Vector2(640, 360);
+        play.Host.Input.SetTouches([new Touch(1, finger, Vector2.Zero, TouchPhase.Began)]);
+        play.Frame();
+        Assert.True(SceneCommon.VirtualStickMode);
+        Assert.False(play.IsShown("SubCanvas1/PcKeyboardHelpImage"));
+        Assert.True(stickImage.IsDrawn);
+
+        play.Host.Input.SetTouches([new Touch(1, finger, Vector2.Zero, TouchPhase.Ended)]);
+        play.Run(1f);
+        Assert.True(SceneCommon.VirtualStickMode);
+        Assert.True(stickImage.IsDrawn);
+    }
+
+    [Fact]
+    public void TheZoomSliderAndTheWheelSetTheCameraDistanceWithinTheMachinesRange()
+    {
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+        var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
+        var machine = play.Main.Machine;
+        var slider = play.Widget("ZoomCameraSlider").GetComponent<Slider>()!;
+        Assert.Equal(0.5f, slider.Value);
+        Assert.Equal((machine.CameraZoomMin + machine.CameraZoomMax) / 2, camera.CameraInterval);
+
+        slider.Value = 1f;
+        play.Frame();
+        Assert.Equal(machine.CameraZoomMin, camera.CameraInterval);
+
+        slider.Value = 0.5f;
+        play.Host.Input.SetMouse(new Vector2(640, 360), left: false, scroll: 1f);
+        play.Frame();
+        // a notch of the wheel is 0.1 of the axis, a pinch of 0.1 × 1280 × 0.04 layout units, and 0.004 of the slider each
+        Assert.Equal(0.5f + 0.004f * 0.1f * 1280f * 0.04f, slider.Value, 4);
+    }
+
+    [Fact]
+    public void ShareRunsWithTheGamePausedAndOnlyWhileCreditsAreLeft()
+    {
+        using var play = new PlaySceneHost(3);
+        var shares = new RecordingShareBridge();
+        play.Host.Share = shares;
+        play.RunToPlay();
+
+        play.Click(play.Widget("ShareButton"));
+        play.RunUntil(() => Time.TimeScale == 0f, 1f, "the pause for the share");
+        play.RunUntil(() => shares.Shared.Count == 1, 4f, "the share sheet");
+        play.Frame();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Define.SNS_TEXT.Text, shares.Shared[0].Text);
+        Assert.Equal(Define.SNS_URL, shares.Shared[0].Url);
+
+        for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
+        play.Click(play.Widget("ShareButton"));
+        play.Run(4f);
+        Assert.Single(shares.Shared);
+    }
+
+    private static string SpriteName(PlaySceneHost play, int no)
+    {
+        var file = play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!.sprite!.File;
+        return Path.GetRelativePath(play.Host.Resources.Root, Path.ChangeExtension(file, null)).Replace('\\', '/');
+    }
+}
