@@ -43,8 +43,17 @@ class Stage:
         self.fix.append(entry(env.wall(length), (x, 0, z), yaw))
         return self
 
-    def block(self, x, z, hover=True):
-        (self.fix_hover if hover else self.fix).append(entry(env.block5m(), (x, 0, z)))
+    def block(self, x, z):
+        """A stone block the crane hovers over: a raised floor."""
+        self.fix_hover.append(entry(env.block5m(), (x, 0, z)))
+        return self
+
+    def fence(self, x, z, yaw=0.0):
+        self.fix.append(entry(env.fence6m(), (x, 0, z), yaw))
+        return self
+
+    def marker(self, x, z):
+        self.fix.append(entry(env.marker(), (x, 0, z)))
         return self
 
     def floor_rectangles(self):
@@ -132,6 +141,7 @@ def stage6():
     s = Stage(5, 5, "pfRoadB").crane(0, -11)
     s.hole(2, 2, HOLE_M())
     s.wall(0, 5, 12).wall(-5.5, 0.5, 10, 90).wall(5.5, 0.5, 10, 90)
+    s.marker(-5.5, -5.2).marker(5.5, -5.2)
     return s.put(-10, 8, yaw=30).put(10, 9, yaw=-20).put(-10, -8, yaw=70)
 
 
@@ -147,6 +157,7 @@ def stage8():
     s = Stage(5, 4, "pfTreeC2").crane(4, -8)
     s.hole(2, 0, HOLE_S())
     s.wall(-3, 2.5, 10).wall(2.5, 7, 9, 90)
+    s.marker(-8.6, 1.6)
     return s.put(-9, 7).put(-4, 8)
 
 
@@ -181,6 +192,7 @@ def stage12():
     s.hole(2, 1, HOLE_M())
     deck = env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.5, 4), ((0, 0, -8), 1.5, 4)])
     s.prop_hover.append(entry(deck, (-9, 0.6, -4)))
+    s.fence(6, 4.2).fence(2.2, 8, 90)
     return s.put(-9, -4, yaw=20, y=0.6).put(6, 8, yaw=40)
 
 
@@ -189,6 +201,8 @@ def stage13():
     s = Stage(5, 4, "pfFieldA").crane(0, -8)
     s.hole(2, 1, RAISED_M())
     s.block(-8, 6).block(8, 6)
+    s.fix_hover.append(entry(env.ramp(), (-8, 0, 0.5)))
+    s.fix_hover.append(entry(env.steps(), (8, 0, 0.5)))
     return s.put(-8, 6, yaw=30, y=2).put(8, 6, yaw=50, y=2)
 
 

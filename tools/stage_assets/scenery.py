@@ -89,7 +89,7 @@ def block5m():
     def make():
         return node("Block5m", comps=[rigidbody(40), box_collider((5, 2, 5), (0, 1, 0))], children=[
             piece("Stone", box((5, 1.8, 5)), "Stone", (0, 0.9, 0)),
-            piece("Top", box((5, 0.2, 5)), "Grass", (0, 1.9, 0))])
+            piece("Top", box((5, 0.2, 5)), "StoneCap", (0, 1.9, 0))])
     return once(HOLES + "Block5m", make)
 
 
@@ -101,7 +101,8 @@ def ramp():
 
 def steps():
     def make():
-        parts = [solid(f"Step{i}", (6, 0.7 * (i + 1), 2), "Stone", (0, 0.35 * (i + 1), -2 + 2 * i)) for i in range(3)]
+        rise = 2 / 3
+        parts = [solid(f"Step{i}", (6, rise * (i + 1), 2), "Stone", (0, rise * (i + 1) / 2, -2 + 2 * i)) for i in range(3)]
         return node("Steps6", children=parts)
     return once(ENVS + "Steps6", make)
 
