@@ -32,6 +32,24 @@ internal sealed class RaylibInput
         input.SetStick(Raylib.IsGamepadAvailable(0)
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : Vector2.Zero);
+        PollGamepad(input.Gamepad);
+    }
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    private static void PollGamepad(GamepadState pad)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        foreach (var (button, raylib) in PadButtons)
+            pad.SetButton(button, available && Raylib.IsGamepadButtonDown(0, raylib));
+        pad.SetRightStick(available
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY))
+            : Vector2.Zero);
     }
 
     private Touch[] ReadTouches(ScreenScale scale)

@@ -26,6 +26,8 @@ public sealed class InputState : IEngineSystem
     /// <summary>Wheel notches this frame, positive for up.</summary>
     public float ScrollDelta { get; private set; }
     public IReadOnlyList<Touch> Touches { get; private set; } = [];
+    /// <summary>The first gamepad's buttons and right stick.</summary>
+    public GamepadState Gamepad { get; } = new();
 
     public void SetKey(KeyCode key, bool down)
     {
@@ -91,6 +93,7 @@ public sealed class InputState : IEngineSystem
         MousePosition = _nextMouse;
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
+        Gamepad.BeginFrame();
         Touches = _nextTouches;
         _stick = _nextStick;
         _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))

@@ -68,6 +68,39 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void TheGamepadLiftsTurnsTheCameraAndZoomsOnlyWhileTheScreenIsUnlocked()
+    {
+        using var play = new PlaySceneHost(3);
+        var pad = play.Host.Input.Gamepad;
+        var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
+        var slider = play.Widget("ZoomCameraSlider").GetComponent<Slider>()!;
+        play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
+        pad.SetButton(PadButton.A, true);
+        pad.SetRightStick(new Vector2(1, 0));
+        play.Run(0.5f);
+        Assert.Equal(0f, camera.AngleY);
+        pad.SetButton(PadButton.A, false);
+        pad.SetRightStick(Vector2.Zero);
+
+        play.RunToPlay();
+        pad.SetRightStick(new Vector2(1, 0));
+        pad.SetButton(PadButton.RightShoulder, true);
+        play.Run(0.5f);
+        pad.SetRightStick(Vector2.Zero);
+        pad.SetButton(PadButton.RightShoulder, false);
+        Assert.True(camera.AngleY > 10f, $"yaw {camera.AngleY}");
+        Assert.True(slider.Value > 0.6f, $"zoom {slider.Value}");
+
+        // a press while the opening locked the screen never reached the lift button
+        play.Run(4f);
+        Assert.Equal("4", play.CreditText);
+        pad.SetButton(PadButton.A, true);
+        play.Frame();
+        pad.SetButton(PadButton.A, false);
+        play.RunUntil(() => play.CreditText == "3", 10f, "the lift to end");
+    }
+
+    [Fact]
     public void ShareRunsWithTheGamePausedAndOnlyWhileCreditsAreLeft()
     {
         using var play = new PlaySceneHost(3);
