@@ -20,8 +20,10 @@ public class ItemTemplateTests
     {
         using var t = new StageTestHost();
         Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Envs/Floor12x6"), Vector3.Zero, Quaternion.Identity);
-        var item = Node.Instantiate(Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name),
-            new Vector3(0, 0.4f, 0), Euler.ToQuaternion(0, 30, 0));
+        var template = Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name);
+        // the clear scene lets its copies fall from 0.6 of their height
+        var item = Node.Instantiate(template, new Vector3(0, 1000, 0), Euler.ToQuaternion(0, 30, 0));
+        item.Position = new Vector3(0, 0.6f * Util.GetMeshSize(item).Y, 0);
         var body = item.GetComponentInChildren<Rigidbody>()!;
 
         t.RunSeconds(3);
