@@ -6,6 +6,7 @@ var verbs = new Dictionary<string, Action>
     ["core"] = CoreBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["ui"] = UiBench.Run,
+    ["render"] = RenderBench.Run,
     ["stages"] = StageBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))

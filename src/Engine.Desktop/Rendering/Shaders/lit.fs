@@ -48,6 +48,11 @@ float lightVisibility(vec3 n, float ndl)
     vec3 c = s.xyz / s.w * 0.5 + 0.5;
     if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
     float depth = c.z - 0.0008;
+    // the filter's four far corners agree away from shadow edges: then they are the answer and the rest is skipped
+    float reach = 1.25 * shadowTexel;
+    float corners = shadowTap(c.xy + vec2(-reach, -reach), depth) + shadowTap(c.xy + vec2(reach, -reach), depth)
+                  + shadowTap(c.xy + vec2(-reach, reach), depth) + shadowTap(c.xy + vec2(reach, reach), depth);
+    if (corners == 0.0 || corners == 4.0) return corners * 0.25;
     float spread = 0.75 * shadowTexel;
     return 0.25 * (smoothTap(c.xy + vec2(-spread, -spread), depth) + smoothTap(c.xy + vec2(spread, -spread), depth)
                  + smoothTap(c.xy + vec2(-spread, spread), depth) + smoothTap(c.xy + vec2(spread, spread), depth));
