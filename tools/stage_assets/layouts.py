@@ -96,6 +96,7 @@ HOLE_S = lambda: env.hole("FlatHoleS", (3.0, 3.0))
 HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_L = lambda: env.hole("FlatHoleL", (4.2, 4.2))
 HOLE_SLOT = lambda: env.hole("SlotHole", (3.2, 4.4))
+HOLE_HOUSE = lambda: env.hole("HouseHole", (3.3, 2.9))
 RAISED_S = lambda: env.hole("RaisedHoleS", (3.0, 3.0), rise=2.0)
 RAISED_M = lambda: env.hole("RaisedHoleM", (3.6, 3.6), rise=2.0)
 RAISED_L = lambda: env.hole("RaisedHoleL", (4.2, 4.2), rise=2.0)
@@ -111,7 +112,7 @@ def stage1():
 def stage2():
     # the house stands at an angle: it fits the hole only once turned
     s = Stage(5, 3, "pfHouseF").crane(0, -3)
-    s.hole(1, 2, HOLE_M())
+    s.hole(1, 2, HOLE_HOUSE())
     return s.put(7, 1, yaw=45)
 
 

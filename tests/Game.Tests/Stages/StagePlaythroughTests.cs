@@ -19,7 +19,7 @@ public class StagePlaythroughTests(ITestOutputHelper output)
     private static readonly Dictionary<int, Run[]> Plans = new()
     {
         [1] = [Direct(0)],
-        [2] = [Direct(0)],
+        [2] = [Direct(0, 180)],
         [3] = [new(0, Via(-2, 5), Via(-2, 5))],
         [4] = [new(0, Via(-9, -1), Via(-9, -1))],
         [5] = [Direct(1, 180), Direct(0, 180)],
