@@ -58,7 +58,7 @@ public partial class PlaySceneCanvas
     {
         tutorialLiftUpButtonObj.SetActive(true);
         HintPictureOf(tutorialLiftUpButtonObj).enabled = true;
-        tutorialLiftUpButtonObj.GetComponent<Animator>()!.Play(ANIM_ARROW_DOWN, 0, 0f);
+        Part<Animator>(tutorialLiftUpButtonObj).Play(ANIM_ARROW_DOWN, 0, 0f);
     }
 
     public void HideTutorialLiftUpButton()
@@ -70,8 +70,8 @@ public partial class PlaySceneCanvas
     {
         ShowTutorialAnalogStick();
         // keyboard mode shows no stick hint, so there is nothing to animate
-        if (tutorialAnalogStickObj.ActiveSelf) tutorialAnalogStickObj.GetComponent<Animator>()!.Play(stateName, 0, 0f);
+        if (tutorialAnalogStickObj.ActiveSelf) Part<Animator>(tutorialAnalogStickObj).Play(stateName, 0, 0f);
     }
 
-    private static Image HintPictureOf(Node widget) => widget.GetComponent<Image>()!;
+    private static Image HintPictureOf(Node widget) => Part<Image>(widget);
 }

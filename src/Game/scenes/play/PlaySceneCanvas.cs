@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Engine.UI;
@@ -61,29 +62,27 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         set => zoomCameraSlider.Value = value;
     }
 
-    public Slider ZoomCameraSlider => zoomCameraSlider;
-
     protected override void Awake()
     {
         base.Awake();
-        analogInput = Widget("AnalogStick").GetComponent<AnalogStickInput>()!;
-        touchInput = Widget("TouchPanel").GetComponent<TouchInput>()!;
-        zoomCameraSlider = Widget("ZoomCameraSlider").GetComponent<Slider>()!;
+        analogInput = Part<AnalogStickInput>(Widget("AnalogStick"));
+        touchInput = Part<TouchInput>(Widget("TouchPanel"));
+        zoomCameraSlider = Part<Slider>(Widget("ZoomCameraSlider"));
         var credit = Widget("SubCanvas1/CreditText");
-        creditText = credit.GetComponent<RichText>()!;
-        creditAnimator = credit.GetComponent<Animator>()!;
+        creditText = Part<RichText>(credit);
+        creditAnimator = Part<Animator>(credit);
         var score = Widget("SubCanvas1/ScoreText");
-        scoreText = score.GetComponent<RichText>()!;
-        scoreUpAnimator = score.GetComponent<Animator>()!;
+        scoreText = Part<RichText>(score);
+        scoreUpAnimator = Part<Animator>(score);
 
         countDownObj = Widget("CountDownText");
-        countDownText = countDownObj.GetComponent<RichText>()!;
-        countDownAnimator = countDownObj.GetComponent<Animator>()!;
+        countDownText = Part<RichText>(countDownObj);
+        countDownAnimator = Part<Animator>(countDownObj);
         countDownAnimator.keepAnimatorStateOnDisable = true;
         openingMessageObj = Hidden("OpeningMessage");
-        optingMessageAnimator = openingMessageObj.GetComponent<Animator>()!;
+        optingMessageAnimator = Part<Animator>(openingMessageObj);
         powerUpMessageObj = Hidden("PowerUpMessage");
-        powerUpMessageAnimator = powerUpMessageObj.GetComponent<Animator>()!;
+        powerUpMessageAnimator = Part<Animator>(powerUpMessageObj);
         // the continue pauses the game, and the "+1" must still play
         powerUpMessageAnimator.updateMode = Animator.UpdateMode.UnscaledTime;
 
@@ -92,17 +91,18 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         tutorialFingerRightObj = Hidden("TutorialFingerRightImg");
         tutorialLiftUpButtonObj = Hidden("TutorialLiftUpButtonImg");
         tutorialMessageObj = Hidden("TutorialMessageText");
-        tutorialMessageText = tutorialMessageObj.GetComponentInChildren<RichText>(includeInactive: true)!;
+        tutorialMessageText = tutorialMessageObj.GetComponentInChildren<RichText>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The play screen's \"{tutorialMessageObj.Name}\" has no rich-text label.");
 
         backButtonObj = Widget("BackButton");
         retryButtonObj = Widget("RetryButton");
         shareButtonObj = Widget("ShareButton");
         continueButtonObj = Widget("ContinueButton");
-        continueButtonObj.GetComponent<Animator>()!.keepAnimatorStateOnDisable = true;
+        Part<Animator>(continueButtonObj).keepAnimatorStateOnDisable = true;
         for (int no = 0; no < ACTION_BUTTON_COUNT; no++)
             actionButtonObjects[no] = Hidden("ActionButton" + no);
 
-        gameOverDialog = InstantiatePrefabInCanvas(gameOverDialogPrefab).GetComponent<Dialog>()!;
+        gameOverDialog = Part<Dialog>(InstantiatePrefabInCanvas(gameOverDialogPrefab));
     }
 
     protected override void Update()
@@ -156,7 +156,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         ActionPictureOf(no).color = e ? ENABLED_TINT : DISABLED_TINT;
     }
 
-    public ExButton ExButtonOf(int no) => actionButtonObjects[no].GetComponent<ExButton>()!;
+    public ExButton ExButtonOf(int no) => Part<ExButton>(actionButtonObjects[no]);
 
     public void LockUi()
     {
@@ -186,20 +186,20 @@ public partial class PlaySceneCanvas : CanvasBehaviour
 
     public void SetCreditCountText(int credit, bool anim)
     {
-        creditText.text = credit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        creditText.text = credit.ToString(CultureInfo.InvariantCulture);
         if (anim) creditAnimator.Play(ANIM_COUNT_UP, 0, 0f);
     }
 
     public void SetScoreText(int getCount, int maxCount, bool anim)
     {
-        scoreText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", getCount, maxCount);
+        scoreText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", getCount, maxCount);
         if (anim) scoreUpAnimator.Play(ANIM_COUNT_UP, 0, 0f);
     }
 
     public void ShowCountDownAnimation(int no)
     {
         countDownObj.SetActive(true);
-        countDownText.text = no.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countDownText.text = no.ToString(CultureInfo.InvariantCulture);
         countDownAnimator.Play(ANIM_TIME_UP_COUNT_DOWN, 0, 0f);
     }
 
@@ -212,7 +212,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
     public void ShowClearingMessage(int stageNo)
     {
         openingMessageObj.SetActive(true);
-        LabelOf(openingMessageObj, "ItemCount").text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        LabelOf(openingMessageObj, "ItemCount").text = string.Format(CultureInfo.InvariantCulture,
             "x{0}", Define.STAGE_INFO[stageNo].clearingItemCount);
         optingMessageAnimator.Play(ANIM_OPENING_MESSAGE, 0, 0f);
     }
@@ -224,7 +224,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
     public void ShowPowerUpMessage(int num)
     {
         powerUpMessageObj.SetActive(true);
-        LabelOf(powerUpMessageObj, "Message").text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", num);
+        LabelOf(powerUpMessageObj, "Message").text = string.Format(CultureInfo.InvariantCulture, "+{0}", num);
         powerUpMessageAnimator.Play(ANIM_SHOW, 0, 0f);
     }
 
@@ -260,8 +260,10 @@ public partial class PlaySceneCanvas : CanvasBehaviour
 
     private static bool IsPlaying(Animator animator) => animator.GetCurrentAnimatorStateInfo(0).NormalizedTime < 1f;
 
-    private Node Widget(string path) => Node.Find(path)
-        ?? throw new InvalidOperationException($"The play screen '{Node.Name}' has no widget \"{path}\".");
+    private Node Widget(string path) => Child(Node, path);
+
+    private static T Part<T>(Node widget) where T : class => widget.GetComponent<T>()
+        ?? throw new InvalidOperationException($"The play screen's \"{widget.Name}\" has no {typeof(T).Name}.");
 
     private Node Hidden(string path)
     {
@@ -270,10 +272,12 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         return widget;
     }
 
-    private static Button ButtonOf(Node widget) => widget.GetComponent<Button>()!;
+    private static Button ButtonOf(Node widget) => Part<Button>(widget);
 
-    private Image ActionPictureOf(int no) => actionButtonObjects[no].Find("Icon")!.GetComponent<Image>()!;
+    private Image ActionPictureOf(int no) => Part<Image>(Child(actionButtonObjects[no], "Icon"));
 
-    private static TextLabel LabelOf(Node widget, string child) =>
-        (TextLabel?)widget.Find(child)?.GetComponent<RichText>() ?? widget.Find(child)!.GetComponent<Text>()!;
+    private static TextLabel LabelOf(Node widget, string child) => Part<TextLabel>(Child(widget, child));
+
+    private static Node Child(Node widget, string child) => widget.Find(child)
+        ?? throw new InvalidOperationException($"The play screen's \"{widget.Name}\" has no child \"{child}\".");
 }
