@@ -14,6 +14,7 @@ public sealed class InputState : IEngineSystem
     private Vector2 _nextMouse;
     private float _nextScroll;
     private Touch[] _nextTouches = [];
+    private Touch[] _syntheticTouches = [];
     private Vector2 _stick, _nextStick;
     private readonly Dictionary<string, float> _axes = new() { ["Horizontal"] = 0, ["Vertical"] = 0 };
 
@@ -42,6 +43,12 @@ public sealed class InputState : IEngineSystem
     }
 
     public void SetTouches(Touch[] touches) => _nextTouches = touches;
+
+    /// <summary>
+    /// Touches of a synthetic hand (the autopilot) for the next frame only, on top of the device's own: a backend
+    /// that writes its touches every frame does not wipe them. Their finger ids must differ from the device's.
+    /// </summary>
+    public void SetSyntheticTouches(Touch[] touches) => _syntheticTouches = touches;
 
     /// <summary>A gamepad's left stick, −1..1 each way (x right, y forward); it drives the two key axes too.</summary>
     public void SetStick(Vector2 leftStick) => _nextStick = leftStick;
@@ -94,7 +101,8 @@ public sealed class InputState : IEngineSystem
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
         Gamepad.BeginFrame();
-        Touches = _nextTouches;
+        Touches = _syntheticTouches.Length == 0 ? _nextTouches : [.. _nextTouches, .. _syntheticTouches];
+        _syntheticTouches = [];
         _stick = _nextStick;
         _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
             .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();

@@ -1,5 +1,6 @@
 using Tessel.Ads;
 using Tessel.Engine;
+using Tessel.Scenes.PlayScene;
 
 namespace Tessel.App;
 
@@ -25,6 +26,11 @@ public static class GameBoot
         if (share != null) host.Share = share;
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) StartOnStage(host, stageNo);
+        if (options.Autoplay)
+        {
+            AutoplayMode.Enabled = true;
+            Autopilot.Attach(host, Console.Out, quitAfterAttempt: options.Headless);
+        }
         return host;
     }
 

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public bool FullScreen { get; private set; }
     /// <summary>Shows no advertisements at all (the local promotional ads are the default).</summary>
     public bool NoAds { get; private set; }
+    /// <summary>A bot plays the stage with the screen's stick and buttons and reports each attempt on standard output.</summary>
+    public bool Autoplay { get; private set; }
     /// <summary>The stage the play scene (or the stage viewer) starts on; null leaves it to the world map.</summary>
     public int? Stage { get; private set; }
     public bool Help { get; private set; }
@@ -32,6 +34,8 @@ public sealed class LaunchOptions
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
+          --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
+                               score=S/T credits=C" per attempt; with --headless the run ends after the first
           --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
           --help               show this text
 
@@ -57,6 +61,7 @@ public sealed class LaunchOptions
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Tessel.Engine;
+
+namespace Tessel.Scenes.PlayScene;
+
+/// <summary>
+/// The autopilot's plan for a claw crane, one frame at a time: fly round the walls to the item that is quickest to
+/// bring to a hole, turn the claw square to it where the turn button may be used, lift, carry the load to a point short
+/// of the drop zone, turn it to fit the hole, wait for it to hang still, and cross the zone's edge at the speed that
+/// lets it fall into the middle (the claw opens by itself over the zone). A lift that comes up empty is tried again;
+/// an item that twice stays behind is left for the others.
+/// </summary>
+internal sealed partial class AutopilotPilot
+{
+    /// <summary>How close above an item's centre the head must be before it lifts, units.</summary>
+    private const float GRAB_TOLERANCE = 0.12f;
+    /// <summary>Misalignment, degrees, below which the claw is not turned.</summary>
+    private const float ALIGN_TOLERANCE = 6f;
+    /// <summary>Seconds of stillness between turning and lifting.</summary>
+    private const float SETTLE_TIME = 0.15f;
+    /// <summary>How quickly the crane may change its speed, units/s²: empty, and carrying (a jerk shakes the load loose).</summary>
+    private const float FREE_ACCELERATION = 60f;
+    private const float CARRY_ACCELERATION = 10f;
+    /// <summary>Distance the empty claw keeps from walls, units.</summary>
+    private const float CLAW_CLEARANCE = 2f;
+    /// <summary>A corner of a route counts as reached this close, units.</summary>
+    private const float CORNER_REACHED = 0.6f;
+    /// <summary>Speed kept round a corner of a route, units/s.</summary>
+    private const float CORNER_SPEED = 2f;
+    /// <summary>Real lifts end within a few seconds; past this one the press went unheard.</summary>
+    private const float LIFT_TIMEOUT = 12f;
+    private const int TRIES_PER_ITEM = 2;
+
+    private enum Phase { Seek, Align, Settle, Lifting, Carry, Fit, Steady, Drop }
+
+    private readonly AutopilotSteering steering = new();
+    private readonly Dictionary<Node, int> failedLifts = new();
+    private readonly Dictionary<Node, float> restBottoms = new();
+    private readonly List<Node> held = new();
+    private Phase phase = Phase.Seek;
+    private Node? target;
+    private Node? alignedFor;
+    private readonly Dictionary<Node, Vector2> lastSeenAt = new();
+    private readonly Dictionary<Node, float> stillFor = new();
+    private readonly HashSet<Node> riders = new();
+    private int creditAtPress;
+    private float phaseTime;
+    private List<Vector2> route = [];
+    private int routeIndex;
+    private Vector2 routeGoal = new(float.NaN);
+    private Vector2 staging;
+    private Bounds zone;
+    private Vector2 lastOffset;
+    private float releasedAt;
+    private bool lastLift;
+    private float heldBottom;
+    private Vector2 landing;
+    private Vector2 entry;
+    private float turnGoal;
+    private float turned;
+    private float lastYaw;
+
+    /// <summary>The stage's walls; without a map every way is taken straight.</summary>
+    public AutopilotMap? Map { get; set; }
+
+    /// <summary>Degrees the head turns per second while the turn button is held (its sign: the way it turns).</summary>
+    public float TurnRate { get; set; } = 2f * 180f / MathF.PI;
+
+    /// <summary>False on machines or stages where the turn button cannot be used.</summary>
+    public bool CanTurn { get; set; } = true;
+
+    /// <summary>False while the lift button takes no presses (the first stage's lesson unlocks it over the item).</summary>
+    public bool CanLift { get; set; } = true;
+
+    /// <summary>One frame of play: <paramref name="credit"/> is what the screen shows; <paramref name="dt"/> the frame's seconds.</summary>
+    public void Step(AutopilotSight sight, int credit, float dt, IAutopilotControls controls)
+    {
+        phaseTime += dt;
+        WatchItems(sight, dt);
+        switch (phase)
+        {
+            case Phase.Seek: Seek(sight, credit, dt, controls); break;
+            case Phase.Align: Align(sight, controls); break;
+            case Phase.Settle: Settle(sight, credit, controls); break;
+            case Phase.Lifting: Lifting(sight, credit, controls); break;
+            case Phase.Carry: Carry(sight, dt, controls); break;
+            case Phase.Fit: Fit(sight, controls); break;
+            case Phase.Steady: Steady(sight, dt, controls); break;
+            case Phase.Drop: Drop(sight, dt, controls); break;
+        }
+    }
+
+    private void Seek(AutopilotSight sight, int credit, float dt, IAutopilotControls controls)
+    {
+        controls.HoldTurn(false);
+        target = credit > 0 ? Choose(sight, credit) : null;
+        if (target == null)
+        {
+            Halt(controls);
+            return;
+        }
+        var grab = AutopilotSight.Flat(BoxOf(sight, target).Center);
+        var body = AutopilotSight.Flat(sight.Body);
+        bool over = Vector2.Distance(body, grab) <= GRAB_TOLERANCE;
+        float left = SquareTurnLeft(sight, target);
+        bool square = left <= ALIGN_TOLERANCE || left >= CLAW_SYMMETRY - ALIGN_TOLERANCE;
+        if (over && CanLift && CanTurn && !square && alignedFor != target)
+        {
+            Halt(controls);
+            StartTurn(sight, left - TURN_LAG, Phase.Align);
+            return;
+        }
+        if (!over || !CanLift || !ReadyToLift(target))
+        {
+            controls.Steer(Follow(sight, grab, CLAW_CLEARANCE, AutopilotSteering.FULL_SPEED, FREE_ACCELERATION, dt));
+            return;
+        }
+        Halt(controls);
+        Enter(PressLift(sight, credit, controls));
+    }
+
+    private void Align(AutopilotSight sight, IAutopilotControls controls)
+    {
+        if (Turning(sight, controls)) return;
+        alignedFor = target;
+        Enter(Phase.Settle);
+    }
+
+    private void Settle(AutopilotSight sight, int credit, IAutopilotControls controls)
+    {
+        Halt(controls);
+        controls.HoldTurn(false);
+        if (phaseTime >= SETTLE_TIME) Enter(PressLift(sight, credit, controls));
+    }
+
+    private Phase PressLift(AutopilotSight sight, int credit, IAutopilotControls controls)
+    {
+        restBottoms.Clear();
+        foreach (var (item, box) in sight.Items) restBottoms[item] = box.Min.Y;
+        creditAtPress = credit;
+        lastLift = credit == 1;
+        controls.PressLift();
+        return Phase.Lifting;
+    }
+
+    private void Lifting(AutopilotSight sight, int credit, IAutopilotControls controls)
+    {
+        Halt(controls);
+        if (credit >= creditAtPress)
+        {
+            if (phaseTime > LIFT_TIMEOUT) Enter(Phase.Seek);
+            return;
+        }
+        held.Clear();
+        foreach (var (item, box) in sight.Items)
+            if (restBottoms.TryGetValue(item, out var rest) && box.Min.Y > rest + HELD_RISE) held.Add(item);
+        if (held.Count == 0 || sight.NearestZone(AutopilotSight.Flat(sight.Body)) is not { } nearest)
+        {
+            if (target != null) failedLifts[target] = failedLifts.GetValueOrDefault(target) + 1;
+            Enter(Phase.Seek);
+            return;
+        }
+        zone = nearest;
+        KeepHeld(sight);
+        PlanDrop(sight);
+        Enter(Phase.Carry);
+    }
+
+    /// <summary>Follows a route round the walls toward <paramref name="goal"/>, planning it anew when the goal moves.</summary>
+    private Vector2 Follow(AutopilotSight sight, Vector2 goal, float clearance, float maxSpeed, float acceleration, float dt)
+    {
+        var body = AutopilotSight.Flat(sight.Body);
+        if (Vector2.Distance(goal, routeGoal) > 0.3f || float.IsNaN(routeGoal.X))
+        {
+            route = Map?.Route(body, goal, clearance) ?? [goal];
+            routeIndex = 0;
+            routeGoal = goal;
+        }
+        route[^1] = goal;
+        while (routeIndex < route.Count - 1 && Vector2.Distance(body, route[routeIndex]) < CORNER_REACHED) routeIndex++;
+        var next = route[routeIndex];
+        if (routeIndex == route.Count - 1)
+            return steering.Toward(body, next, sight.CameraYaw, maxSpeed, acceleration, dt);
+        // slow enough before a corner to turn round it without drifting into the wall
+        float distance = Vector2.Distance(body, next);
+        float speed = MathF.Min(maxSpeed, MathF.Sqrt(2f * acceleration * distance) + CORNER_SPEED);
+        return steering.Along(body, next, sight.CameraYaw, speed, acceleration, dt);
+    }
+
+    private static Bounds BoxOf(AutopilotSight sight, Node item) => sight.Items.First(i => i.Item == item).Box;
+
+    private void Halt(IAutopilotControls controls)
+    {
+        steering.Stop();
+        controls.Steer(Vector2.Zero);
+    }
+
+    private void Enter(Phase next)
+    {
+        phase = next;
+        phaseTime = 0;
+        routeGoal = new Vector2(float.NaN);
+    }
+}
