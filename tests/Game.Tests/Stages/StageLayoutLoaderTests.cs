@@ -115,11 +115,13 @@ public class StageLayoutLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_stage_without_items_or_hole_leaves_those_empty()
+    public void A_stage_without_items_or_hole_leaves_those_empty_even_after_one_with_them()
     {
-        assets.WriteStage(1, fixHover: List(At("T/Bare", 0, 0, 0)));
-
+        assets.WriteStage(1, items: List(At("T/Item", 0, 1, 0)), fixHover: List(At("T/Floor", 0, 0, 0)));
+        assets.WriteStage(2, fixHover: List(At("T/Bare", 0, 0, 0)));
         t.Loader.InstantStage(1);
+
+        t.Loader.InstantStage(2);
 
         Assert.Equal(0, t.Loader.GetItemCount());
         Assert.Null(t.Loader.GetSampleItemObj());

@@ -36,6 +36,10 @@ public class StageLayoutLoader
             loadedStageNo = stageNo;
         }
         var data = layoutData;
+        // a stage without a gate or items must not hand out those of the stage built before
+        holeGate = null;
+        sampleItemObj = null;
+        tutorialItemTrans = null;
 
         var machineObj = InstantObject(data.machineLayout);
         loadedObjects.Add(machineObj);
