@@ -137,13 +137,14 @@ internal static class AssetReader
             throw new AssetException(place, "a component needs a \"type\"");
         var type = ComponentTypes.Find(name) ?? throw new AssetException(place.Field("type"), $"unknown component type \"{name}\"");
         var component = node.GetComponent(type);
+        bool fromTemplate = component != null;
         if (component == null)
         {
             component = (Component)Activator.CreateInstance(type)!;
             node.AttachComponent(component);
         }
         var at = place with { Path = $"{place.Path}({type.Name})" };
-        try { reader.Fill(component, entry, at, skip: "type"); }
+        try { reader.Fill(component, entry, at, skip: "type", overriding: fromTemplate); }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException or NotSupportedException)
         {
             // a property that refuses its value (a negative size, an unsupported setting) names the asset too

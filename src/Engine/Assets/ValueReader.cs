@@ -16,8 +16,11 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
 
     public T Read<T>(JsonElement value, AssetPlace place) => (T)Read(typeof(T), value, place)!;
 
-    /// <summary>Sets the fields named in <paramref name="obj"/> on <paramref name="target"/>; unknown names fail.</summary>
-    public void Fill(object target, JsonElement obj, AssetPlace place, string? skip = null)
+    /// <summary>
+    /// Sets the fields named in <paramref name="obj"/> on <paramref name="target"/>; unknown names fail, and so do
+    /// missing <see cref="RequiredAttribute"/> fields unless <paramref name="overriding"/> values set earlier.
+    /// </summary>
+    public void Fill(object target, JsonElement obj, AssetPlace place, string? skip = null, bool overriding = false)
     {
         if (obj.ValueKind != JsonValueKind.Object) throw new AssetException(place, "expected a JSON object");
         foreach (var p in obj.EnumerateObject())
@@ -29,6 +32,7 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
                 refs.Add(p.Value.GetString()!, at, type, v => set(target, v));
             else set(target, Read(type, p.Value, at));
         }
+        if (overriding) return;
         foreach (var name in RequiredFields(target.GetType()))
             if (!obj.EnumerateObject().Any(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)))
                 throw new AssetException(place, $"{target.GetType().Name} needs the field \"{name}\"");
