@@ -21,29 +21,52 @@ public sealed class AudioDeviceTests
     }
 
     [Fact]
-    public void The_device_that_opens_here_plays_a_clip_and_its_position_moves()
+    public void The_device_that_opens_here_plays_seeks_loops_and_ends_clips()
     {
         var device = RaylibAudioDevice.Open();
         try
         {
             var voice = device.CreateVoice(Tone(3f));
             voice.Play();
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 0.4)
-            {
-                Thread.Sleep(20);
-                device.Update(0.02f);
-            }
+            Pump(device, 0.4);
             Assert.True(voice.IsPlaying);
             Assert.InRange(voice.Position, 0.1f, 1.0f);
+            voice.Position = 2.5f;
+            Pump(device, 0.2);
+            Assert.InRange(voice.Position, 2.5f, 2.95f);
             voice.Stop();
             Assert.False(voice.IsPlaying);
             Assert.Equal(0f, voice.Position, 2);
-            voice.Release();
+
+            var once = device.CreateVoice(Tone(0.3f));
+            once.Play();
+            Pump(device, 0.8);
+            Assert.False(once.IsPlaying);
+
+            var looping = device.CreateVoice(Tone(0.3f));
+            looping.Loop = true;
+            looping.Play();
+            Pump(device, 0.8);
+            Assert.True(looping.IsPlaying);
+            foreach (var v in new[] { voice, once, looping }) v.Release();
         }
         finally
         {
             (device as IDisposable)?.Dispose();
+        }
+    }
+
+    // the silent device keeps time by the deltas it is given, a sound card by the clock: feed both the real time
+    private static void Pump(IAudioDevice device, double seconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(15);
+            double now = clock.Elapsed.TotalSeconds;
+            device.Update((float)(now - last));
+            last = now;
         }
     }
 
