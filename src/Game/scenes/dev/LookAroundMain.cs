@@ -23,10 +23,13 @@ public sealed class LookAroundMain : Behaviour
     /// <summary>Played in a loop while the scene runs.</summary>
     public AudioClip? music;
     public float musicVolume = 0.7f;
+    /// <summary>Below 1 the 3D view is drawn at that fraction of the window's resolution, as the low quality presets do.</summary>
+    public float screenScale = 1f;
 
     protected override void Start()
     {
         Application.TargetFrameRate = Define.REFRESH_RATE;
+        if (screenScale < 1f) Screen.SetResolution((int)(Screen.Width * screenScale), (int)(Screen.Height * screenScale), Screen.FullScreen, Define.REFRESH_RATE);
         if (music != null) PlayMusic(music);
         int hover = Layers.NameToLayer(Define.LAYER_HOVER);
         foreach (var n in hoverScenery)
