@@ -64,7 +64,8 @@ public static class DesktopRunner
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (WantsFullScreenToggle(platform))
+            input.Poll(host.Input, platform.Scale);
+            if (WantsFullScreenToggle(platform, input))
             {
                 Raylib.ToggleBorderlessWindowed();
                 platform.FullScreenToggled();
@@ -75,7 +76,6 @@ public static class DesktopRunner
                 fps = platform.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, fps));
             }
-            input.Poll(host.Input, platform.Scale);
             if (frame == options.Frames - 1 && options.ScreenshotPath is { } shot) platform.CaptureScreenshot(shot);
             double now = clock.Elapsed.TotalSeconds;
             host.Frame((float)(now - last));
@@ -84,7 +84,7 @@ public static class DesktopRunner
         }
     }
 
-    private static bool WantsFullScreenToggle(DesktopPlatform platform) =>
-        platform.FullScreenToggleWanted || Raylib.IsKeyPressed(KeyboardKey.F11) ||
-        ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter));
+    private static bool WantsFullScreenToggle(DesktopPlatform platform, RaylibInput input) =>
+        platform.FullScreenToggleWanted || input.WentDown(KeyCode.F11) ||
+        ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && input.WentDown(KeyCode.Enter));
 }

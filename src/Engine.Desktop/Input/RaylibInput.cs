@@ -14,6 +14,9 @@ internal sealed class RaylibInput
     private readonly HashSet<KeyCode> _tapped = new();
     private readonly Dictionary<int, Vector2> _lastTouches = new();
 
+    /// <summary>Whether <paramref name="key"/> went down since the last poll, however briefly.</summary>
+    public bool WentDown(KeyCode key) => _tapped.Contains(key) || Raylib.IsKeyPressed((KeyboardKey)key);
+
     public void Poll(InputState input, ScreenScale scale)
     {
         _tapped.Clear();
