@@ -17,11 +17,17 @@ internal sealed partial class AutopilotPilot
     private const float STILL_SWING = 0.4f;
     /// <summary>A load is turned to fit the hole when it would fill more than this share of the opening.</summary>
     private const float FIT_SHARE = 0.85f;
-    /// <summary>Top speed of the run over the hole, units/s.</summary>
-    private const float CREEP_SPEED = 1.5f;
+    /// <summary>Fastest crossing of the zone's edge, units/s.</summary>
+    private const float MAX_ENTRY_SPEED = 2.5f;
     /// <summary>Slowest crossing of the zone's edge, units/s.</summary>
     private const float MIN_ENTRY_SPEED = 0.3f;
-    /// <summary>How far before the zone's edge the run slows to its crossing speed, units.</summary>
+    /// <summary>How far across the zone, as a share of its half width, the head's line may be moved to aim the load.</summary>
+    private const float LINE_SHIFT_SHARE = 0.7f;
+    /// <summary>How hard the run in brakes toward its crossing speed, units/s².</summary>
+    private const float RUN_IN_DECELERATION = 4f;
+    /// <summary>After the last lift the run in starts this far from the staging point, without stopping there, units.</summary>
+    private const float LAST_RUN_IN = 4f;
+    /// <summary>How far before the zone's edge the run has slowed to its crossing speed, units.</summary>
     private const float ENTRY_RUN_UP = 0.4f;
     /// <summary>Seconds the claw takes to open far enough to let go.</summary>
     private const float CLAW_OPEN_TIME = 0.15f;
@@ -46,6 +52,13 @@ internal sealed partial class AutopilotPilot
             return;
         }
         var body = AutopilotSight.Flat(sight.Body);
+        // after the last lift the count-down leaves no time to stop: run straight in once the way is clear
+        if (lastLift && Vector2.Distance(body, staging) < LAST_RUN_IN && (Map?.IsClear(body, staging, LoadClearance(sight)) ?? true))
+        {
+            Enter(Phase.Drop);
+            Drop(sight, dt, controls);
+            return;
+        }
         controls.Steer(Follow(sight, staging, LoadClearance(sight), AutopilotSteering.FULL_SPEED, CARRY_ACCELERATION, dt));
         if (Vector2.Distance(body, staging) > STAGING_TOLERANCE) return;
         Halt(controls);
@@ -101,18 +114,24 @@ internal sealed partial class AutopilotPilot
             return;
         }
         releasedAt = phaseTime;
-        // run in over the zone's edge so that the load, let go there, lands on the landing point
+        // The claw opens as the head crosses the zone's edge, and the load flies on at the crossing speed: the head's
+        // line and speed are chosen so that the load, hanging where it hangs, comes down on the landing point.
         var body = AutopilotSight.Flat(sight.Body);
         var offset = LoadOffset(sight);
-        var way = landing - entry;
-        var dir = way.Length() > 1e-3f ? Vector2.Normalize(way) : Vector2.UnitX;
+        var run = Vector2.Normalize(AutopilotSight.Flat(zone.Center) - entry);
+        var across = new Vector2(-run.Y, run.X);
         float fall = CLAW_OPEN_TIME + MathF.Sqrt(2f * MathF.Max(0.5f, heldBottom - sight.GateUnder(zone).Max.Y) / GRAVITY);
-        float entrySpeed = Math.Clamp(way.Length() / fall, MIN_ENTRY_SPEED, CREEP_SPEED);
-        float toEntry = Vector2.Dot(entry - offset - body, dir);
-        float speed = toEntry > ENTRY_RUN_UP ? CREEP_SPEED : entrySpeed;
-        // keep on the line through the entry point while running in
-        var line = entry - offset - dir * Vector2.Dot(entry - offset - body, dir);
-        var velocity = dir * speed + (line - body) * AutopilotSteering.GAIN;
+        float along = Vector2.Dot(landing - entry - offset, run);
+        float entrySpeed = Math.Clamp(along / fall, MIN_ENTRY_SPEED, MAX_ENTRY_SPEED);
+        float reach = EdgeDistance(zone, across) * LINE_SHIFT_SHARE;
+        float shift = Math.Clamp(Vector2.Dot(landing - AutopilotSight.Flat(zone.Center) - offset, across), -reach, reach);
+        var lineStart = entry + across * shift;
+        float toEntry = Vector2.Dot(lineStart - body, run);
+        // slow down to the crossing speed by the time the edge is reached
+        float speed = MathF.Min(AutopilotSteering.FULL_SPEED,
+            MathF.Sqrt(entrySpeed * entrySpeed + 2f * RUN_IN_DECELERATION * MathF.Max(0f, toEntry - ENTRY_RUN_UP)));
+        var onLine = lineStart + run * Vector2.Dot(body - lineStart, run);
+        var velocity = run * speed + (onLine - body) * AutopilotSteering.GAIN;
         steering.Stop();
         controls.Steer(AutopilotSteering.StickFor(velocity, sight.CameraYaw));
     }

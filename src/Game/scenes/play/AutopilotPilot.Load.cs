@@ -10,8 +10,6 @@ internal sealed partial class AutopilotPilot
     private const float ITEM_STILL_SPEED = 0.05f;
     /// <summary>How long an item must have been still before it is lifted, seconds.</summary>
     private const float ITEM_STILL_TIME = 0.25f;
-    /// <summary>An item seen moving faster than this rides a moving floor, units/s.</summary>
-    private const float RIDER_SPEED = 0.3f;
     /// <summary>A rider is lifted only this soon after it has stopped, seconds: its floor pauses only a few seconds.</summary>
     private const float FRESH_STOP = 0.8f;
     /// <summary>Cost, in units of distance, of choosing for the last lift an item that does not fit the hole as it lies.</summary>
@@ -27,13 +25,13 @@ internal sealed partial class AutopilotPilot
     /// An item lying still is lifted; one riding a moving floor only just after it has stopped, so the claw comes down
     /// before the floor moves on.
     /// </summary>
-    private bool ReadyToLift(Node item)
+    private bool ReadyToLift(AutopilotSight sight, Node item)
     {
         float still = stillFor.GetValueOrDefault(item);
-        return still >= ITEM_STILL_TIME && (!riders.Contains(item) || still <= FRESH_STOP);
+        return still >= ITEM_STILL_TIME && (!sight.Riders.Contains(item) || still <= FRESH_STOP);
     }
 
-    /// <summary>Keeps track of how long each item has stood still and which ones have been seen moving.</summary>
+    /// <summary>Keeps track of how long each item has stood still.</summary>
     private void WatchItems(AutopilotSight sight, float dt)
     {
         foreach (var (item, box) in sight.Items)
@@ -42,7 +40,6 @@ internal sealed partial class AutopilotPilot
             if (!lastSeenAt.TryGetValue(item, out var before) || dt <= 0f) before = at;
             float speed = dt > 0f ? Vector2.Distance(at, before) / dt : 0f;
             stillFor[item] = speed < ITEM_STILL_SPEED ? stillFor.GetValueOrDefault(item) + dt : 0f;
-            if (speed > RIDER_SPEED && !held.Contains(item)) riders.Add(item);
             lastSeenAt[item] = at;
         }
     }
@@ -84,26 +81,35 @@ internal sealed partial class AutopilotPilot
 
     /// <summary>
     /// The item that is quickest to bring to a hole, leaving out those over a zone and, while there are others, those
-    /// that stayed behind too often.
+    /// that stayed behind too often. The last lift leaves no credit to turn its load with, so loads that need turning
+    /// to fit their hole go first while the turn button still works, and the last lift takes one that fits as it lies.
     /// </summary>
     private Node? Choose(AutopilotSight sight, int credit)
     {
         var body = AutopilotSight.Flat(sight.Body);
-        Node? best = null;
-        float bestCost = float.MaxValue;
-        bool anyFresh = sight.Items.Any(i => failedLifts.GetValueOrDefault(i.Item) < TRIES_PER_ITEM && !sight.OverZone(AutopilotSight.Flat(i.Box.Center)));
+        var candidates = new List<(Node Item, Vector2 At, float ToHole, bool NeedsTurn, bool Tired)>();
         foreach (var (item, box) in sight.Items)
         {
             var at = AutopilotSight.Flat(box.Center);
-            if (sight.OverZone(at) || (anyFresh && failedLifts.GetValueOrDefault(item) >= TRIES_PER_ITEM)) continue;
-            var zoneOf = sight.NearestZone(at);
-            float toHole = zoneOf is { } z ? Vector2.Distance(at, AutopilotSight.Flat(z.Center)) : 0f;
-            float cost = Vector2.Distance(body, at) + toHole;
-            // the last lift leaves no credit to turn the load with: it had better fit as it lies
-            if (credit == 1 && zoneOf is { } last && FitShare(AutopilotSight.Outline(item), at, sight.GateUnder(last), 0f) > 1f)
-                cost += MISFIT_COST;
-            if (cost < bestCost) (best, bestCost) = (item, cost);
+            if (sight.OverZone(at) || sight.NearestZone(at) is not { } zoneOf) continue;
+            candidates.Add((item, at, Vector2.Distance(at, AutopilotSight.Flat(zoneOf.Center)),
+                NeedsTurn(item, at, sight.GateUnder(zoneOf)), failedLifts.GetValueOrDefault(item) >= TRIES_PER_ITEM));
+        }
+        bool anyFresh = candidates.Any(c => !c.Tired);
+        bool anyFitting = candidates.Any(c => !c.NeedsTurn);
+        Node? best = null;
+        float bestCost = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (anyFresh && c.Tired) continue;
+            float cost = Vector2.Distance(body, c.At) + c.ToHole;
+            if (c.NeedsTurn) cost += credit == 1 ? MISFIT_COST : anyFitting ? -MISFIT_COST / 4f : 0f;
+            if (cost < bestCost) (best, bestCost) = (c.Item, cost);
         }
         return best;
     }
+
+    /// <summary>True when the item, lying as it does, fills too much of the gate's opening to be dropped without turning.</summary>
+    private static bool NeedsTurn(Node item, Vector2 at, Bounds gate) =>
+        FitShare(AutopilotSight.Outline(item), at, gate, 0f) > FIT_SHARE;
 }

@@ -27,9 +27,12 @@ internal sealed partial class AutopilotPilot
     private const float CORNER_REACHED = 0.6f;
     /// <summary>Speed kept round a corner of a route, units/s.</summary>
     private const float CORNER_SPEED = 2f;
+    /// <summary>Seconds the pilot waits for an item to be ready before it lifts anyway.</summary>
+    private const float SEEK_PATIENCE = 20f;
     /// <summary>Real lifts end within a few seconds; past this one the press went unheard.</summary>
     private const float LIFT_TIMEOUT = 12f;
     private const int TRIES_PER_ITEM = 2;
+    private const int DROP_RETRIES = 2;
 
     private enum Phase { Seek, Align, Settle, Lifting, Carry, Fit, Steady, Drop }
 
@@ -42,8 +45,8 @@ internal sealed partial class AutopilotPilot
     private Node? alignedFor;
     private readonly Dictionary<Node, Vector2> lastSeenAt = new();
     private readonly Dictionary<Node, float> stillFor = new();
-    private readonly HashSet<Node> riders = new();
     private int creditAtPress;
+    private int dropRetries;
     private float phaseTime;
     private List<Vector2> route = [];
     private int routeIndex;
@@ -93,6 +96,14 @@ internal sealed partial class AutopilotPilot
     private void Seek(AutopilotSight sight, int credit, float dt, IAutopilotControls controls)
     {
         controls.HoldTurn(false);
+        if (KeepHeld(sight) && dropRetries < DROP_RETRIES)
+        {
+            // a drop that did not come off: the load is still in the claw, so try again
+            dropRetries++;
+            PlanDrop(sight);
+            Enter(Phase.Carry);
+            return;
+        }
         target = credit > 0 ? Choose(sight, credit) : null;
         if (target == null)
         {
@@ -110,7 +121,11 @@ internal sealed partial class AutopilotPilot
             StartTurn(sight, left - TURN_LAG, Phase.Align);
             return;
         }
-        if (!over || !CanLift || !ReadyToLift(target))
+        // an item that never comes to rest, or that the head cannot reach, is tried all the same in the end, so that
+        // every attempt runs out of credits sooner or later
+        bool impatient = phaseTime > SEEK_PATIENCE;
+        bool desperate = phaseTime > SEEK_PATIENCE * 2f;
+        if ((!over && !desperate) || !CanLift || (!ReadyToLift(sight, target) && !impatient))
         {
             controls.Steer(Follow(sight, grab, CLAW_CLEARANCE, AutopilotSteering.FULL_SPEED, FREE_ACCELERATION, dt));
             return;
@@ -139,6 +154,7 @@ internal sealed partial class AutopilotPilot
         foreach (var (item, box) in sight.Items) restBottoms[item] = box.Min.Y;
         creditAtPress = credit;
         lastLift = credit == 1;
+        dropRetries = 0;
         controls.PressLift();
         return Phase.Lifting;
     }

@@ -12,12 +12,18 @@ namespace Tessel.Scenes.PlayScene;
 /// </summary>
 internal sealed class AutopilotSight
 {
+    // a ray from just inside the item's underside finds what it stands on
+    private const float FLOOR_PROBE_START = 0.05f;
+    private const float FLOOR_PROBE_DEPTH = 0.5f;
+
     public Vector3 Body;
     /// <summary>The head's yaw in degrees.</summary>
     public float BodyYaw;
     /// <summary>The camera lens's yaw in degrees: the stick pushes the crane relative to it.</summary>
     public float CameraYaw;
     public readonly List<(Node Item, Bounds Box)> Items = new();
+    /// <summary>The items that stand on a moving floor: they are lifted only while it pauses.</summary>
+    public readonly HashSet<Node> Riders = new();
     public readonly List<Bounds> DropZones = new();
     /// <summary>The boxes of the holes' gates: what falls into one is counted.</summary>
     public readonly List<Bounds> Gates = new();
@@ -31,6 +37,7 @@ internal sealed class AutopilotSight
         BodyYaw = body.EulerAngles.Y;
         CameraYaw = lens.EulerAngles.Y;
         Items.Clear();
+        Riders.Clear();
         DropZones.Clear();
         Gates.Clear();
         Turners.Clear();
@@ -39,12 +46,26 @@ internal sealed class AutopilotSight
             foreach (var node in root.SelfAndDescendants())
             {
                 if (!node.ActiveInHierarchy) continue;
-                if (node.Tag == Define.TAG_ITEM && SolidBox(node) is { } box) Items.Add((node, box));
+                if (node.Tag == Define.TAG_ITEM && SolidBox(node) is { } box)
+                {
+                    Items.Add((node, box));
+                    if (StandsOnMovingFloor(box)) Riders.Add(node);
+                }
                 else if (node.Layer == zoneLayer && node.GetComponent<Collider>() is { Enabled: true } zone)
                     DropZones.Add(zone.Bounds);
                 if (node.GetComponent<HoleGate>() != null && node.GetComponent<Collider>() is { } gate) Gates.Add(gate.Bounds);
                 if (node.GetComponent<RotationProp>() != null) Turners.Add(node.Position);
             }
+    }
+
+    private static bool StandsOnMovingFloor(Bounds box)
+    {
+        var below = new Vector3(box.Center.X, box.Min.Y + FLOOR_PROBE_START, box.Center.Z);
+        if (!Physics.Raycast(below, -Vector3.UnitY, out var hit, FLOOR_PROBE_START + FLOOR_PROBE_DEPTH,
+                Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore)) return false;
+        for (var n = hit.Collider.Node; n != null; n = n.Parent)
+            if (n.GetComponent<MovingProp>() != null) return true;
+        return false;
     }
 
     /// <summary>The box around the item's solid colliders, or null when it has none.</summary>
