@@ -244,12 +244,12 @@ def stage18():
     # one hut rides a deck, the other hides behind a wall
     s = Stage(5, 4, "pfHouseA").crane(0, -8)
     s.hole(3, 1, RAISED_S())
-    deck = env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.5, 4), ((0, 0, -8), 1.5, 4)])
-    s.prop_hover.append(entry(deck, (-9, 0.6, -6)))
+    deck = env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.5, 4), ((-8, 0, 0), 1.5, 4)])
+    s.prop_hover.append(entry(deck, (-10, 0.6, -6)))
     s.wall(-10, 4, 9)
     s.prop.append(entry(env.crate(), (-3, 0.02, 3)))
     s.prop.append(entry(env.crate(), (-1.5, 0.02, 6)))
-    return s.put(-9, -6, yaw=40, y=0.6).put(-10, 8, yaw=-15)
+    return s.put(-10, -6, yaw=40, y=0.6).put(-10, 8, yaw=-15)
 
 
 def stage19():
