@@ -1,9 +1,10 @@
 using System.Numerics;
 using Game.Tests.Ads;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Cameras;
 using Tessel.Engine;
 using Tessel.Engine.UI;
-using Tessel.Cameras;
 using Tessel.Scenes.PlayScene;
 using Tessel.UIs;
 
@@ -11,33 +12,19 @@ namespace Game.Tests.Play;
 
 /// <summary>
 /// The real play scene on the game's own assets in a headless 1280×720 window, with a scripted ad SDK. The world and
-/// clear scenes are stand-ins that carry only a SceneCommon, so a test sees the hand-over and nothing after it.
+/// clear scenes are stand-ins, so a test sees the hand-over and nothing after it.
 /// The stage to play is written into the parameter record when the play scene loads, as the world scene would.
 /// </summary>
 internal sealed class PlaySceneHost : IDisposable
 {
     public const float FRAME = 1f / 60f;
-    private const string STAND_IN_SCENE = """{ "nodes": [ { "name": "Common", "components": [ { "type": "SceneCommon" } ] } ] }""";
-
-    private readonly string root = Path.Combine(Path.GetTempPath(), "bramblewick-play-" + Guid.NewGuid().ToString("N"));
+    private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
 
     public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux)
     {
         StageNo = stageNo;
-        var assets = Path.Combine(root, "assets");
-        Directory.CreateDirectory(assets);
-        foreach (var entry in Directory.GetFileSystemEntries(GameBoot.AssetsRoot))
-            if (Path.GetFileName(entry) != "Scenes")
-                Link(Path.Combine(assets, Path.GetFileName(entry)), entry);
-        var scenes = Path.Combine(assets, "Scenes");
-        Directory.CreateDirectory(scenes);
-        Link(Path.Combine(scenes, Define.SCENE_NAME_PLAY + ".json"), Path.Combine(GameBoot.AssetsRoot, "Scenes", Define.SCENE_NAME_PLAY + ".json"));
-        File.WriteAllText(Path.Combine(scenes, Define.SCENE_NAME_WORLD + ".json"), STAND_IN_SCENE);
-        File.WriteAllText(Path.Combine(scenes, Define.SCENE_NAME_CLEAR + ".json"), STAND_IN_SCENE);
-
-        Platform = new HeadlessPlatform(Path.Combine(root, "data"), 1280, 720) { Kind = kind };
-        Directory.CreateDirectory(Platform.PersistentDataPath);
-        Host = new GameHost(Platform, assets) { Ads = Sdk };
+        Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
+        Host = new GameHost(Platform, assets.AssetsFolder) { Ads = Sdk };
         Host.SceneLoaded += name =>
         {
             if (name == Define.SCENE_NAME_PLAY) SceneCommon.PlaySceneParam.stageNo = StageNo;
@@ -155,12 +142,6 @@ internal sealed class PlaySceneHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(root, recursive: true);
-    }
-
-    private static void Link(string path, string target)
-    {
-        if (Directory.Exists(target)) Directory.CreateSymbolicLink(path, target);
-        else File.CreateSymbolicLink(path, target);
+        assets.Dispose();
     }
 }
