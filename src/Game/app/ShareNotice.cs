@@ -30,12 +30,19 @@ public class ShareNotice : Behaviour
     /// <summary>Puts up the notice for <paramref name="outcome"/>, replacing one that is still up.</summary>
     public static ShareNotice Show(ShareOutcome outcome)
     {
-        if (current != null && !current.Node.Destroyed) Node.Destroy(current.Node);
+        Dismiss();
         var node = Node.Instantiate(Resources.Load<NodeTemplate>(TEMPLATE_PATH));
         current = node.GetComponent<ShareNotice>()
             ?? throw new AssetException(new AssetPlace(TEMPLATE_PATH), "the notice template has no ShareNotice component");
         current.SetMessage(MessageFor(outcome));
         return current;
+    }
+
+    /// <summary>Takes a notice that is still up off the screen (before the next screenshot).</summary>
+    public static void Dismiss()
+    {
+        if (current != null && !current.Node.Destroyed) Node.Destroy(current.Node);
+        current = null;
     }
 
     /// <summary>One line per thing the player now holds.</summary>

@@ -17,6 +17,8 @@ public static partial class Util
     public static IEnumerator ShareSns(string text, string url, string imageFileName)
     {
         var imgPath = Path.Combine(Application.PersistentDataPath, imageFileName);
+        // the picture shows the game, not the notice of the last share
+        ShareNotice.Dismiss();
         // the old picture goes first, or the wait below would take it for the new capture
         IgnoringFailure(() => File.Delete(imgPath));
         IgnoringFailure(() => Application.CaptureScreenshot(imgPath));

@@ -95,6 +95,19 @@ public sealed class ShareSnsTests : IDisposable
         Assert.Null(Notice);
     }
 
+    [Fact]
+    public void A_notice_still_up_is_taken_down_before_the_next_capture()
+    {
+        var earlier = ShareNotice.Show(new ShareOutcome(true, imagePath));
+        app.Host.Frame(FRAME);
+
+        StartShare();
+        app.Host.Frame(FRAME);
+
+        Assert.True(earlier.Node.Destroyed);
+        Assert.Null(Notice);
+    }
+
     private sealed class Runner : Behaviour
     {
     }
