@@ -96,6 +96,8 @@ HOLE_S = lambda: env.hole("FlatHoleS", (3.0, 3.0))
 HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_L = lambda: env.hole("FlatHoleL", (4.2, 4.2))
 HOLE_SLOT = lambda: env.hole("SlotHole", (3.2, 4.4))
+DECK_X = lambda: env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.0, 4), ((-8, 0, 0), 1.0, 4)])
+DECK_Z = lambda: env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.0, 4), ((0, 0, -8), 1.0, 4)])
 HOLE_HOUSE = lambda: env.hole("HouseHole", (3.3, 2.9))
 RAISED_S = lambda: env.hole("RaisedHoleS", (3.0, 3.0), rise=2.0)
 RAISED_M = lambda: env.hole("RaisedHoleM", (3.6, 3.6), rise=2.0)
@@ -166,7 +168,7 @@ def stage9():
     # one big tree rides a deck that shuttles along x
     s = Stage(5, 4, "pfTreeC2").crane(2, -6)
     s.hole(4, 1, HOLE_S())
-    deck = env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.5, 4), ((-8, 0, 0), 1.5, 4)])
+    deck = DECK_X()
     s.prop_hover.append(entry(deck, (-10, 0.6, 5)))
     return s.put(-10, 5, y=0.6).put(4, 9)
 
@@ -191,7 +193,7 @@ def stage11():
 def stage12():
     s = Stage(5, 4, "pfFieldA").crane(0, -8)
     s.hole(2, 1, HOLE_M())
-    deck = env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.5, 4), ((0, 0, -8), 1.5, 4)])
+    deck = DECK_Z()
     s.prop_hover.append(entry(deck, (-9, 0.6, -4)))
     s.fence(6, 4.2).fence(2.2, 8, 90)
     return s.put(-9, -4, yaw=20, y=0.6).put(6, 8, yaw=40)
@@ -235,7 +237,7 @@ def stage17():
     s = Stage(5, 5, "pfTreeB2").crane(0, -10)
     x, z = s.hole(2, 2, HOLE_S())
     s.prop.append(entry(env.paddle("PaddleB", 9, 2.4, 24, arms=2), (x, 0, z - 4.8)))
-    deck = env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.5, 4), ((-8, 0, 0), 1.5, 4)])
+    deck = DECK_X()
     s.prop_hover.append(entry(deck, (-10, 0.6, 9)))
     return s.put(-10, 9, y=0.6).put(9, 2).put(-9, 0).put(8, 9)
 
@@ -244,9 +246,9 @@ def stage18():
     # one hut rides a deck, the other hides behind a wall
     s = Stage(5, 4, "pfHouseA").crane(0, -8)
     s.hole(3, 1, RAISED_S())
-    deck = env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.5, 4), ((-8, 0, 0), 1.5, 4)])
+    deck = DECK_X()
     s.prop_hover.append(entry(deck, (-10, 0.6, -6)))
-    s.wall(-10, 4, 9)
+    s.wall(-11.5, 4, 6)
     s.prop.append(entry(env.crate(), (-3, 0.02, 3)))
     s.prop.append(entry(env.crate(), (-1.5, 0.02, 6)))
     return s.put(-10, -6, yaw=40, y=0.6).put(-10, 8, yaw=-15)

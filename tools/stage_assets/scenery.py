@@ -54,9 +54,9 @@ def floor(width, depth):
 
 
 def wall(length):
-    """A stone wall along x, as high as the crane's arms hang: the crane must steer round it."""
+    """A stone wall along x, higher than the crane's head: the crane must steer round it, it cannot catch on top."""
     def make():
-        t, height = 0.8, 6.5
+        t, height = 0.8, 9.5
         return node(f"Wall{length}", children=[
             solid("Stone", (length, height, t), "Stone", (0, height / 2, 0)),
             piece("Cap", box((length + 0.1, 0.25, t + 0.2)), "StoneCap", (0, height + 0.125, 0))])
@@ -156,11 +156,15 @@ def hole(name, opening, rise=0.0, tile=6.0):
     return once(HOLES + name, make)
 
 
-def moving_floor(name, routes, size=(5, 0.6, 5)):
-    """A deck that travels its route (world-space legs) and pauses at each end."""
+DECK_SURFACE = M + "DeckSurface"
+
+
+def moving_floor(name, routes, size=(6, 0.6, 6)):
+    """A deck that travels its route (world-space legs) and pauses at each end. It grips what stands on it, so
+    that the jolt of each start and stop does not walk its load off the edge."""
     def make():
         w, h, d = size
-        return node(name, comps=[rigidbody(20), box_collider(size, (0, -h / 2, 0)),
+        return node(name, comps=[rigidbody(20), box_collider(size, (0, -h / 2, 0), material=DECK_SURFACE),
                                  {"type": "MovingProp", "routeList": [
                                      {"speed": s, "movement": list(m), "afterSleepTime": p} for m, s, p in routes]}],
                     children=[piece("Deck", box((w, h - 0.1, d)), "Deck", (0, -h / 2 - 0.05, 0)),
@@ -214,3 +218,4 @@ def build_materials():
     material(M + "Glass", [0.8, 0.95, 1.0, 0.25], transparent=True, depthWrite=False)
     material(M + "HoleSurface", [0, 0, 0.8, 0.7], transparent=True, depthWrite=False)
     material(M + "Marker", "#7fe3ff", emission=[0.1, 0.6, 1.0, 1])
+    write(DECK_SURFACE, {"dynamicFriction": 1.0, "staticFriction": 1.0, "frictionCombine": "Maximum"})
