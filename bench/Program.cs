@@ -7,7 +7,9 @@ var verbs = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
+    ["tmpalloc"] = TmpAlloc.Run,
     ["stages"] = StageBench.Run,
+    ["play"] = PlayBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))
 {
