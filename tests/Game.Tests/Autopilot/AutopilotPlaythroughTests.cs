@@ -42,6 +42,8 @@ public sealed partial class AutopilotPlaythroughTests
         }
         finally
         {
+            // the switch is process-wide: later tests of the clear scene must not find it on
+            AutoplayMode.Enabled = false;
             Directory.Delete(data, recursive: true);
         }
     }
