@@ -6,6 +6,8 @@ namespace Tessel.Scenes.PlayScene;
 /// <summary>Turning with the turn button: squaring the claw to an item and a load to the hole.</summary>
 internal sealed partial class AutopilotPilot
 {
+    /// <summary>Degrees the head turns per second while the turn button is held (2 rad/s); its sign is the way it turns.</summary>
+    private const float TURN_RATE = 2f * 180f / MathF.PI;
     /// <summary>Claw arms stand every 90° around the head.</summary>
     private const float CLAW_SYMMETRY = 90f;
     /// <summary>Degrees the head still turns after the turn button is let go (the finger comes up a frame later).</summary>
@@ -23,10 +25,10 @@ internal sealed partial class AutopilotPilot
     /// <summary>Holds the turn button until the head has turned far enough; false once it has.</summary>
     private bool Turning(AutopilotSight sight, IAutopilotControls controls)
     {
-        float step = (sight.BodyYaw - lastYaw) * MathF.Sign(TurnRate);
+        float step = (sight.BodyYaw - lastYaw) * MathF.Sign(TURN_RATE);
         turned += step < -180f ? step + 360f : step > 180f ? step - 360f : step;
         lastYaw = sight.BodyYaw;
-        bool done = turned >= turnGoal || phaseTime > 180f / MathF.Abs(TurnRate) + 1f;
+        bool done = turned >= turnGoal || phaseTime > 180f / MathF.Abs(TURN_RATE) + 1f;
         controls.HoldTurn(!done);
         return !done;
     }
@@ -34,7 +36,7 @@ internal sealed partial class AutopilotPilot
     /// <summary>Degrees the head has still to turn, the way the turn button turns it, to stand square to the item (0 to 90).</summary>
     private float SquareTurnLeft(AutopilotSight sight, Node item)
     {
-        float d = MathF.Sign(TurnRate) * (item.EulerAngles.Y - sight.BodyYaw) % CLAW_SYMMETRY;
+        float d = MathF.Sign(TURN_RATE) * (item.EulerAngles.Y - sight.BodyYaw) % CLAW_SYMMETRY;
         return d < 0 ? d + CLAW_SYMMETRY : d;
     }
 
@@ -48,7 +50,7 @@ internal sealed partial class AutopilotPilot
         var outline = held.SelectMany(AutopilotSight.Outline).ToList();
         if (outline.Count == 0) return 0f;
         var pivot = AutopilotSight.Flat(sight.Body);
-        float Share(float degrees) => FitShare(outline, pivot, gate, degrees * MathF.Sign(TurnRate));
+        float Share(float degrees) => FitShare(outline, pivot, gate, degrees * MathF.Sign(TURN_RATE));
         float now = Share(0f);
         if (now <= FIT_SHARE) return 0f;
         float best = 0f, bestShare = now;

@@ -25,6 +25,8 @@ internal sealed partial class AutopilotPilot
     private const float CLAW_CLEARANCE = 2f;
     /// <summary>A corner of a route counts as reached this close, units.</summary>
     private const float CORNER_REACHED = 0.6f;
+    /// <summary>A route is planned anew when its goal has moved this far, units.</summary>
+    private const float REPLAN_DISTANCE = 0.3f;
     /// <summary>Speed kept round a corner of a route, units/s.</summary>
     private const float CORNER_SPEED = 2f;
     /// <summary>Seconds the pilot waits for an item to be ready before it lifts anyway.</summary>
@@ -65,9 +67,6 @@ internal sealed partial class AutopilotPilot
 
     /// <summary>The stage's walls; without a map every way is taken straight.</summary>
     public AutopilotMap? Map { get; set; }
-
-    /// <summary>Degrees the head turns per second while the turn button is held (its sign: the way it turns).</summary>
-    public float TurnRate { get; set; } = 2f * 180f / MathF.PI;
 
     /// <summary>False on machines or stages where the turn button cannot be used.</summary>
     public bool CanTurn { get; set; } = true;
@@ -186,7 +185,7 @@ internal sealed partial class AutopilotPilot
     private Vector2 Follow(AutopilotSight sight, Vector2 goal, float clearance, float maxSpeed, float acceleration, float dt)
     {
         var body = AutopilotSight.Flat(sight.Body);
-        if (Vector2.Distance(goal, routeGoal) > 0.3f || float.IsNaN(routeGoal.X))
+        if (Vector2.Distance(goal, routeGoal) > REPLAN_DISTANCE || float.IsNaN(routeGoal.X))
         {
             route = Map?.Route(body, goal, clearance) ?? [goal];
             routeIndex = 0;
