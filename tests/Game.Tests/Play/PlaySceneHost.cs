@@ -17,7 +17,7 @@ namespace Game.Tests.Play;
 /// </summary>
 internal sealed class PlaySceneHost : IDisposable
 {
-    public const float FRAME = 1f / 60f;
+    public const float FRAME = HostFrames.FRAME;
     private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
 
     public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux)
@@ -68,18 +68,8 @@ internal sealed class PlaySceneHost : IDisposable
 
     public void Run(float seconds) => Host.Run((int)MathF.Round(seconds / FRAME), FRAME);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; answers the seconds that took.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what)
-    {
-        int frames = 0;
-        while (!condition())
-        {
-            if (frames * FRAME > maxSeconds) throw new TimeoutException($"after {maxSeconds} s still waiting for {what}");
-            Frame();
-            frames++;
-        }
-        return frames * FRAME;
-    }
+    /// <inheritdoc cref="HostFrames.RunUntil"/>
+    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
 
     /// <summary>Runs the opening (sweep and clearing message) until the play phase has begun.</summary>
     public void RunToPlay() => RunUntil(() => Main.IsPlaying, 10f, "the play phase");
