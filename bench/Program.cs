@@ -7,7 +7,6 @@ var verbs = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["ui"] = UiBench.Run,
     ["render"] = RenderBench.Run,
-    ["tmpalloc"] = TmpAlloc.Run,
     ["stages"] = StageBench.Run,
     ["play"] = PlayBench.Run,
 };

@@ -86,10 +86,11 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Where a screenshot asked for as <paramref name="path"/> is written.</summary>
     public string ResolveScreenshotPath(string path) => Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(PersistentDataPath, path));
 
-    /// <summary>Screenshots asked for since the last call; the renderer writes them when the frame is drawn.</summary>
-    internal List<string> TakeScreenshotRequests()
+    /// <summary>Screenshots asked for since the last call (null when none); the renderer writes them when the frame is drawn.</summary>
+    internal string[]? TakeScreenshotRequests()
     {
-        var due = _screenshots.ToList();
+        if (_screenshots.Count == 0) return null;
+        var due = _screenshots.ToArray();
         _screenshots.Clear();
         return due;
     }

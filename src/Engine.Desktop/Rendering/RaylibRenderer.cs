@@ -185,8 +185,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void WriteScreenshots()
     {
-        var due = _platform.TakeScreenshotRequests();
-        if (due.Count == 0) return;
+        if (_platform.TakeScreenshotRequests() is not { } due) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

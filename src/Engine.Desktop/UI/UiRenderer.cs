@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly GameFont _font;
     private readonly RenderTargets _targets;
     private ScreenScale _scale;
+    private (GameHost Host, IUiDrawSource? Source) _source;
 
     public UiRenderer(GameFont font, RenderTargets targets)
     {
@@ -30,7 +31,8 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(GameHost host, ScreenScale scale)
     {
-        if (host.GetSystem<IUiDrawSource>() is not { } source) return;
+        if (_source.Host != host) _source = (host, host.GetSystem<IUiDrawSource>());
+        if (_source.Source is not { } source) return;
         if (source.TextMetrics != _font) source.TextMetrics = _font;
         _list.Clear();
         source.BuildDrawList(_list);
@@ -42,8 +44,10 @@ internal sealed class UiRenderer : IDisposable
     {
         _scale = scale;
         _clips.Clear();
-        foreach (var c in list.Commands)
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case UiDrawKind.PushClip:

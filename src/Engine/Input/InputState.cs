@@ -104,8 +104,10 @@ public sealed class InputState : IEngineSystem
         Touches = _syntheticTouches.Length == 0 ? _nextTouches : [.. _nextTouches, .. _syntheticTouches];
         _syntheticTouches = [];
         _stick = _nextStick;
-        _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-            .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
+        // fingers still down stay, standing still, until the backend says otherwise (no garbage when there are none)
+        if (_nextTouches.Length > 0)
+            _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
         float dt = GameHost.Current.Time.UnscaledDeltaTime;
         Smooth("Horizontal", dt);
         Smooth("Vertical", dt);

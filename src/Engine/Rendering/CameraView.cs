@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tessel.Engine;
 
@@ -8,6 +9,7 @@ namespace Tessel.Engine;
 /// </summary>
 public sealed class CameraView
 {
+    // sorting a span with a cached comparison makes no garbage, every frame
     private static readonly Comparison<DrawItem> NearestFirst = static (a, b) =>
         a.DistanceSquared != b.DistanceSquared ? a.DistanceSquared.CompareTo(b.DistanceSquared) : a.Order.CompareTo(b.Order);
     private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) =>
@@ -45,8 +47,8 @@ public sealed class CameraView
             var item = new DrawItem(e, Vector3.DistanceSquared(Position, e.WorldBounds.Center), i);
             (e.Material.transparent ? Transparent : Opaque).Add(item);
         }
-        Opaque.Sort(NearestFirst);
-        Transparent.Sort(FarthestFirst);
+        CollectionsMarshal.AsSpan(Opaque).Sort(NearestFirst);
+        CollectionsMarshal.AsSpan(Transparent).Sort(FarthestFirst);
         foreach (var p in scene.ParticleSystems)
             if (camera.Shows(p.Node.Layer)) Particles.Add(p);
     }

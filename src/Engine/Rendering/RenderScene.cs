@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessel.Engine;
 
 /// <summary>
@@ -7,6 +9,14 @@ namespace Tessel.Engine;
 /// </summary>
 public sealed class RenderScene
 {
+    private static readonly Comparison<(Camera Camera, int Order)> DrawingOrder = static (a, b) =>
+    {
+        int byTarget = (b.Camera.targetTexture != null).CompareTo(a.Camera.targetTexture != null);
+        if (byTarget != 0) return byTarget;
+        int byDepth = a.Camera.depth.CompareTo(b.Camera.depth);
+        return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+    };
+
     private readonly List<(Camera Camera, int Order)> _cameraOrder = new();
 
     public List<Camera> Cameras { get; } = new();
@@ -21,14 +31,9 @@ public sealed class RenderScene
         ParticleSystems.Clear();
         _cameraOrder.Clear();
         Sun = null;
-        foreach (var root in host.Scenes.Roots) Visit(root);
-        _cameraOrder.Sort(static (a, b) =>
-        {
-            int byTarget = (b.Camera.targetTexture != null).CompareTo(a.Camera.targetTexture != null);
-            if (byTarget != 0) return byTarget;
-            int byDepth = a.Camera.depth.CompareTo(b.Camera.depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
-        });
+        var roots = host.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        CollectionsMarshal.AsSpan(_cameraOrder).Sort(DrawingOrder);
         foreach (var (camera, _) in _cameraOrder) Cameras.Add(camera);
     }
 
