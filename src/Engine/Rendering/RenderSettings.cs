@@ -19,4 +19,12 @@ public sealed class RenderSettings
     public float FogDensity { get; set; } = 0.004f;
     /// <summary>The fog's colour; the sky's horizon when not set.</summary>
     public Color? FogColor { get; set; }
+
+    /// <summary>Back to the look a new host starts with (the cloud layer keeps turning where it is).</summary>
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        (SkyTop, SkyHorizon, SkyGround, SkyCloudColor, SkyCloudCoverage) = (d.SkyTop, d.SkyHorizon, d.SkyGround, d.SkyCloudColor, d.SkyCloudCoverage);
+        (SkyEnabled, Ambient, GroundAmbient, FogDensity, FogColor) = (d.SkyEnabled, d.Ambient, d.GroundAmbient, d.FogDensity, d.FogColor);
+    }
 }
