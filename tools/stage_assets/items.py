@@ -146,14 +146,14 @@ def field(name, mass):
 
 
 def fenced_house(name, mass):
-    plate, plate_h = 3.0, 0.16
+    plate, plate_h = 2.8, 0.16
     parts = [solid_box("Lawn", (plate, plate_h, plate), "Grass", (0, plate_h / 2, 0))]
     hw, hh, hd = 1.5, 1.1, 1.3
     parts.append(solid_box("Walls", (hw, hh, hd), "WallWhite", (0, plate_h + hh / 2, 0.35)))
     parts += [dict(p, position=[p["position"][0], p["position"][1], p["position"][2] + 0.35])
               for p in gable("Roof", hw + 0.25, 0.7, hd + 0.25, plate_h + hh, "RoofGreen")]
     parts.append(part("Door", box((0.4, 0.65, 0.06)), "Door", (0, plate_h + 0.325, 0.35 - hd / 2 - 0.03)))
-    fence_h, t = 0.5, 0.12
+    fence_h, t = 0.7, 0.12
     y = plate_h + fence_h / 2
     edge = plate / 2 - t / 2
     parts.append(solid_box("FenceBack", (plate, fence_h, t), "FenceWhite", (0, y, edge)))

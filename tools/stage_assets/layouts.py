@@ -95,7 +95,7 @@ class Stage:
 HOLE_S = lambda: env.hole("FlatHoleS", (3.0, 3.0))
 HOLE_M = lambda: env.hole("FlatHoleM", (3.6, 3.6))
 HOLE_L = lambda: env.hole("FlatHoleL", (4.2, 4.2))
-HOLE_SLOT = lambda: env.hole("SlotHole", (3.2, 4.4))
+HOLE_SLOT = lambda: env.hole("SlotHole", (3.4, 4.8))
 DECK_X = lambda: env.moving_floor("MoveFloorX8", [((8, 0, 0), 1.0, 4), ((-8, 0, 0), 1.0, 4)])
 DECK_Z = lambda: env.moving_floor("MoveFloorZ8", [((0, 0, 8), 1.0, 4), ((0, 0, -8), 1.0, 4)])
 HOLE_HOUSE = lambda: env.hole("HouseHole", (3.3, 2.9))
@@ -187,7 +187,7 @@ def stage11():
     s.hole(2, 2, HOLE_M())
     s.prop.append(entry(env.crate(), (4, 0.02, -4)))
     s.prop.append(entry(env.crate(), (-4, 0.02, 4)))
-    return (s.put(8, 0).put(-8, 0, yaw=90).put(0, 8, yaw=45).put(0, -8).put(7, 7, yaw=20).put(-7, -7, yaw=70))
+    return (s.put(7, 0).put(-7, 0, yaw=90).put(0, 7, yaw=45).put(0, -7).put(6.5, 6.5, yaw=20).put(-6.5, -6.5, yaw=70))
 
 
 def stage12():
@@ -227,8 +227,8 @@ def stage15():
 
 def stage16():
     # apple trees in a walled garden whose gate faces the hole; one credit per needed tree
-    s = Stage(5, 5, "pfTreeB").crane(0, -6)
-    s.hole(2, 1, HOLE_S())
+    s = Stage(5, 5, "pfTreeB").crane(0, -8)
+    s.hole(2, 2, HOLE_S())
     s.wall(0, 11, 12).wall(-6.5, 6.5, 9, 90).wall(6.5, 6.5, 9, 90)
     return s.put(-3, 5).put(3, 5).put(-3, 9).put(3, 9)
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Machines;
+using Tessel.Stage;
 
 namespace Game.Tests.Stages;
 
@@ -34,6 +35,7 @@ internal sealed class ScriptedPlayer
         gate.SetListenerHoleIn(item =>
         {
             Score++;
+            lastHoleIn = (float)t.Host.Time.Time;
             item.Tag = "Untagged";
             item.SetActive(false);
         });
@@ -42,6 +44,12 @@ internal sealed class ScriptedPlayer
     public Vector2 Hole { get; }
     public int Score { get; private set; }
     public int CreditsUsed { get; private set; }
+
+    /// <summary>Seconds from the end of the last lift to the last item falling in: the count-down's share.</summary>
+    public float FinalCarrySeconds => lastHoleIn - lastLiftEnd;
+
+    private float lastLiftEnd;
+    private float lastHoleIn;
     public List<string> Log { get; } = new();
 
     /// <summary>Brings item <paramref name="index"/> to the hole by the given detours; false when a step timed out.</summary>
@@ -58,6 +66,7 @@ internal sealed class ScriptedPlayer
         FlyTo(Hole - towardHole * APPROACH, ARRIVE);
         if (!TurnUntil(() => Yaw(item), holeSymmetry)) return Fail($"could not square item {index} to the hole");
         Wait(0.6f);
+        if (!WaitForClearFall()) return Fail("a turning paddle never left the hole clear");
         int before = Score;
         for (float s = 0; s < 8 && Score == before; s += StageTestHost.FRAME)
         {
@@ -120,9 +129,59 @@ internal sealed class ScriptedPlayer
         return false;
     }
 
+    /// <summary>
+    /// Waits until no turning bar will cross the hole while the load comes in and falls: the bars' turn rate is
+    /// watched over one frame, and their sweep is foreseen over the seconds the creep and the fall take.
+    /// </summary>
+    private bool WaitForClearFall()
+    {
+        var bars = SweepingBars();
+        if (bars.Count == 0) return true;
+        var before = bars.Select(b => Yaw(b.Prop)).ToArray();
+        t.Host.Frame(StageTestHost.FRAME);
+        var rates = bars.Select((b, i) => Wrapped(Yaw(b.Prop) - before[i]) / StageTestHost.FRAME).ToArray();
+        for (float s = 0; s < 20; s += StageTestHost.FRAME)
+        {
+            if (bars.Select((b, i) => Clearance(b, rates[i])).All(clear => clear)) return true;
+            t.Host.Frame(StageTestHost.FRAME);
+        }
+        return false;
+    }
+
+    private const float FALL_FROM = 1.4f;
+    private const float FALL_UNTIL = 2.8f;
+    private const float BAR_CLEARANCE = 2.0f;
+
+    private bool Clearance((Node Prop, BoxCollider Bar) b, float degreesPerSecond)
+    {
+        var pivot = Flat(b.Prop.Position);
+        var half = new Vector3(b.Bar.Size.X / 2, 0, 0);
+        var ends = new[] { Flat(b.Bar.Node.TransformPoint(b.Bar.Center - half)), Flat(b.Bar.Node.TransformPoint(b.Bar.Center + half)) };
+        for (float dt = FALL_FROM; dt <= FALL_UNTIL; dt += 0.1f)
+        {
+            var turn = Matrix3x2.CreateRotation(-degreesPerSecond * dt * MathF.PI / 180, pivot);
+            if (DistanceToSegment(Hole, Vector2.Transform(ends[0], turn), Vector2.Transform(ends[1], turn)) < BAR_CLEARANCE)
+                return false;
+        }
+        return true;
+    }
+
+    private List<(Node Prop, BoxCollider Bar)> SweepingBars() =>
+        t.Loader.LoadedObjects.Where(n => n.GetComponent<RotationProp>() != null)
+            .SelectMany(n => n.GetComponentsInChildren<BoxCollider>().Where(c => c.Size.X > 3).Select(c => (n, c)))
+            .ToList();
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float k = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * k);
+    }
+
+    /// <summary>Holds the turn button until <paramref name="angle"/> is a multiple of <paramref name="symmetry"/>; 0 never turns.</summary>
     private bool TurnUntil(Func<float> angle, int symmetry)
     {
-        if (Misalignment(angle(), symmetry) < ALIGN_DEGREES) return true;
+        if (symmetry == 0 || Misalignment(angle(), symmetry) < ALIGN_DEGREES) return true;
         machine.InputButtonDownAction1(_ => { });
         bool aligned = false;
         for (float s = 0; s < 5 && !aligned; s += StageTestHost.FRAME)
@@ -142,6 +201,7 @@ internal sealed class ScriptedPlayer
         machine.InputButtonDownAction0(n => ended = n);
         for (float s = 0; s < 12 && ended < 0; s += StageTestHost.FRAME) t.Host.Frame(StageTestHost.FRAME);
         if (ended == machine.CreditActionButtonNo) CreditsUsed++;
+        lastLiftEnd = (float)t.Host.Time.Time;
         return ended >= 0;
     }
 
@@ -154,6 +214,9 @@ internal sealed class ScriptedPlayer
     }
 
     private static float Yaw(Node n) => n.EulerAngles.Y;
+
+    /// <summary>An angle difference taken the short way round, −180 to 180 degrees.</summary>
+    private static float Wrapped(float degrees) => ((degrees % 360) + 540) % 360 - 180;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
