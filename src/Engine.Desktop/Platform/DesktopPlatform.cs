@@ -75,12 +75,6 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Quit() => QuitRequested = true;
 
-    public string ClipboardText
-    {
-        get => Raylib.GetClipboardText_() ?? "";
-        set => Raylib.SetClipboardText(value);
-    }
-
     public void CaptureScreenshot(string path) => _screenshots.Add(ResolveScreenshotPath(path));
 
     /// <summary>Where a screenshot asked for as <paramref name="path"/> is written.</summary>
