@@ -1,5 +1,6 @@
 #version 330
 in vec3 fragPos;
+in vec3 fragFromView;
 in vec4 fragColor;
 
 uniform vec4 colDiffuse;
@@ -10,7 +11,6 @@ uniform vec3 lightDir;       // the way the light travels
 uniform vec3 lightColor;
 uniform vec3 skyAmbient;     // light from above
 uniform vec3 groundAmbient;  // light bounced up from the ground
-uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform float fogDensity;
 
@@ -60,8 +60,8 @@ float lightVisibility(vec3 n, float ndl)
 
 void main()
 {
-    vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-    vec3 toView = viewPos - fragPos;
+    vec3 n = normalize(cross(dFdx(fragFromView), dFdy(fragFromView)));
+    vec3 toView = -fragFromView;
     if (dot(n, toView) < 0.0) n = -n;
     vec4 base = colDiffuse * fragColor;
     vec3 color = base.rgb;
