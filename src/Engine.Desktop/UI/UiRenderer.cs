@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tessel.Engine.UI.Drawing;
 using RlColor = Raylib_cs.Color;
@@ -15,6 +16,10 @@ internal sealed class UiRenderer : IDisposable
     // x moves right by a fifth of the height above the baseline (row vectors, window y down)
     private static readonly Matrix4x4 ItalicLean = new(1, 0, 0, 0, -0.2f, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
 
+    // widgets hand over the same text block while their text stays the same: its layout is kept with it
+    private sealed record Arranged(float Scale, Vector2 Box, TextArrangement Result);
+
+    private readonly ConditionalWeakTable<TextBlock, Arranged> _arranged = new();
     private readonly UiDrawList _list = new();
     private readonly Dictionary<string, Texture2D> _pictures = new();
     private readonly Stack<UiClipRect> _clips = new();
@@ -122,9 +127,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Rectangle box, TextBlock text, Color tint, float k)
     {
-        var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
-        var arranged = TextLayout.Arrange(scaled, new Vector2(box.Width, box.Height), _font);
-        foreach (var run in arranged.Runs)
+        foreach (var run in Arrange(text, new Vector2(box.Width, box.Height), k).Runs)
         {
             var color = RaylibSpace.Color(run.Style.Color * tint);
             var origin = new Vector2(box.X, box.Y) + run.Offset;
@@ -141,6 +144,15 @@ internal sealed class UiRenderer : IDisposable
             if (run.Style.Bold) DrawRun(run, origin + new Vector2(MathF.Max(1f, run.Style.Size / 28f), 0), color);
             if (run.Style.Italic) Rlgl.PopMatrix();
         }
+    }
+
+    private TextArrangement Arrange(TextBlock text, Vector2 box, float k)
+    {
+        if (_arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box) return kept.Result;
+        var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
+        var result = TextLayout.Arrange(scaled, box, _font);
+        _arranged.AddOrUpdate(text, new Arranged(k, box, result));
+        return result;
     }
 
     private void DrawRun(in PlacedRun run, Vector2 origin, RlColor color)
