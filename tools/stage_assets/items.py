@@ -8,11 +8,11 @@ from common import (ITEM_GRIP, ITEM_MATERIALS, box, box_collider, cone, cylinder
 
 M = ITEM_MATERIALS
 PALETTE = {
-    "WallCream": "#f4e3c1", "WallWhite": "#f7f4ec", "WallBlue": "#9fd0ec", "WallPink": "#f4b9b2",
+    "WallCream": "#f4e3c1", "WallWhite": "#f7f4ec", "WallBlue": "#9fd0ec",
     "RoofRed": "#d9483b", "RoofOrange": "#ec8a2c", "RoofGreen": "#4f9e4a", "RoofBrown": "#8a5a3b",
     "Wood": "#b07a45", "WoodDark": "#6e4424", "Door": "#7a4b2a", "Glass": "#8fd3f4", "Brick": "#b5523b",
     "Grass": "#7cc95a", "Trunk": "#8b5a2b", "Leaf": "#58b548", "LeafDark": "#2f8a3e", "LeafPine": "#2e7d4f",
-    "Apple": "#e5323b", "Orange": "#f8961e", "Asphalt": "#5a5f6b", "RoadLine": "#f5f5f0", "Curb": "#cfcfcf",
+    "Apple": "#e5323b", "Orange": "#f8961e", "Asphalt": "#5a5f6b", "RoadLine": "#f5f5f0",
     "Soil": "#8b5e34", "Crop": "#8fd14f", "Rock": "#9c9ca3", "RockDark": "#7b7b84", "Rope": "#e6d28f",
     "Paper": "#ffffff", "FenceWhite": "#f3efe4", "Flag": "#ffd23f",
 }
@@ -56,13 +56,17 @@ def facade(width, depth, height, door_colour="Door", windows=2):
     return parts
 
 
-def house(name, mass, walls, roof, size, roof_height, overhang, chimney=False, windows=2):
+def house(name, mass, walls, roof, size, roof_height, overhang, mayors=False, windows=2):
+    """A house with a gable roof; the mayor's has a chimney and a flag on its ridge."""
     w, h, d = size
     parts = [solid_box("Walls", size, walls, (0, h / 2, 0))]
     parts += gable("Roof", w + overhang, roof_height, d + overhang, h, roof)
     parts += facade(w, d, h, windows=windows)
-    if chimney:
+    if mayors:
+        ridge = h + roof_height
         parts.append(solid_box("Chimney", (0.3, roof_height * 0.8, 0.3), "Brick", (w * 0.3, h + roof_height * 0.7, d * 0.2)))
+        parts.append(part("FlagPole", box((0.06, 0.7, 0.06)), "WoodDark", (-w * 0.3, ridge + 0.35, 0)))
+        parts.append(part("Flag", box((0.4, 0.26, 0.04)), "Flag", (-w * 0.3 + 0.23, ridge + 0.55, 0)))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
@@ -185,7 +189,7 @@ def landmark(name, mass):
 
 
 ITEMS = {
-    "pfHouseF": lambda n: house(n, 2.0, "WallCream", "RoofRed", (2.2, 1.4, 1.8), 0.9, 0.3, chimney=True),
+    "pfHouseF": lambda n: house(n, 2.0, "WallCream", "RoofRed", (2.2, 1.4, 1.8), 0.9, 0.3, mayors=True),
     "pfHouseE": lambda n: house(n, 1.8, "WallBlue", "RoofOrange", (1.9, 1.3, 1.6), 0.8, 0.25),
     "pfHouseA": lambda n: house(n, 1.5, "Wood", "RoofBrown", (1.6, 1.1, 1.4), 0.6, 0.25, windows=1),
     "pfHouseFenceB": lambda n: fenced_house(n, 2.5),
