@@ -17,6 +17,8 @@ internal sealed unsafe class LitShader : IDisposable
     private RlMaterial _material;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
+    private bool _frameShadows;
+    private int _lastShadowsOn = -1;
 
     public LitShader()
     {
@@ -48,7 +50,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Shadows from a depth texture seen through <paramref name="lightViewProjection"/> (raylib layout), or none.</summary>
     public void SetShadows(bool on, Matrix4x4 lightViewProjection, uint depthTexture, int mapSize, float texelWorldSize, float strength)
     {
-        Raylib.SetShaderValue(Shader, _shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        _frameShadows = on;
+        SetShadowsOn(on);
         if (!on) return;
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
@@ -61,11 +64,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetViewPosition(Vector3 raylibPosition) => SetVec3(_viewPos, raylibPosition);
 
-    /// <summary>Draws one mesh with a surface's colour, emission and lighting switch.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 raylibPlacement, Color color, Color emission, bool unlit)
+    /// <summary>Draws one mesh with a surface's colour, emission, lighting switch and whether shadows fall on it.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 raylibPlacement, Color color, Color emission, bool unlit, bool receiveShadows = true)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
         SetSurface(emission, unlit);
+        SetShadowsOn(_frameShadows && receiveShadows);
         Raylib.DrawMesh(mesh, _material, raylibPlacement);
     }
 
@@ -76,6 +80,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
         Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
         SetSurface(Color.Black, unlit);
+        SetShadowsOn(_frameShadows);
     }
 
     private void SetSurface(Color emission, bool unlit)
@@ -90,6 +95,14 @@ internal sealed unsafe class LitShader : IDisposable
         if (u == _lastUnlit) return;
         Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int);
         _lastUnlit = u;
+    }
+
+    private void SetShadowsOn(bool on)
+    {
+        int value = on ? 1 : 0;
+        if (value == _lastShadowsOn) return;
+        Raylib.SetShaderValue(Shader, _shadowsOn, value, ShaderUniformDataType.Int);
+        _lastShadowsOn = value;
     }
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

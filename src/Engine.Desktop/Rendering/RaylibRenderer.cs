@@ -180,7 +180,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var placement = RaylibSpace.Placement(e.World);
         var m = e.Material;
-        foreach (var part in _meshes.Get(e.Mesh)) _lit.Draw(part, placement, m.color, m.DrawnEmission, m.unlit);
+        foreach (var part in _meshes.Get(e.Mesh)) _lit.Draw(part, placement, m.color, m.DrawnEmission, m.unlit, e.Renderer.receiveShadows);
     }
 
     private void WriteScreenshots()
