@@ -121,8 +121,9 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawTexturePro(texture, src, box, Vector2.Zero, 0, tint);
             return;
         }
-        foreach (var (from, to) in NineSlice.Pieces(src, box, image.Border, image.BorderScale * k))
-            Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, tint);
+        Span<(Rectangle From, Rectangle To)> pieces = stackalloc (Rectangle, Rectangle)[NineSlice.MaxPieces];
+        int count = NineSlice.Pieces(src, box, image.Border, image.BorderScale * k, pieces);
+        foreach (var (from, to) in pieces[..count]) Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, tint);
     }
 
     private void DrawText(Rectangle box, TextBlock text, Color tint, float k)
