@@ -128,8 +128,10 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawText(Rectangle box, TextBlock text, Color tint, float k)
     {
-        foreach (var run in Arrange(text, new Vector2(box.Width, box.Height), k).Runs)
+        var runs = Arrange(text, new Vector2(box.Width, box.Height), k).Runs;
+        for (int i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var color = RaylibSpace.Color(run.Style.Color * tint);
             var origin = new Vector2(box.X, box.Y) + run.Offset;
             if (run.Style.Italic)
