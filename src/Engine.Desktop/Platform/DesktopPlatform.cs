@@ -53,12 +53,15 @@ public sealed class DesktopPlatform : IPlatform
 
     public void FullScreenToggled() => FullScreenToggleWanted = false;
 
-    /// <summary>Opens http, https and mailto links with the desktop's default handler; other kinds are refused with a log line.</summary>
+    /// <summary>
+    /// Hands the link to the desktop's default handler (xdg-open, open, or the Windows shell) as one argument, never
+    /// through a shell; a link that is not an absolute address, or that no handler takes, gives a log line.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
         {
-            Log.Warning($"Not opening \"{url}\": only http, https and mailto links open on the desktop.");
+            Log.Warning($"Not opening \"{url}\": it is not an absolute address.");
             return;
         }
         try
