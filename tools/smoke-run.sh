@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts the real game in a window under Xvfb for a few seconds on a fresh data folder and checks that it ran,
-# saved, and drew a picture that is not blank. Then the same headless.
+# saved, and drew a picture that is not blank; the look-around scene likewise; then the play scene headless.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scene=${SMOKE_SCENE:-03_PlayScene}
@@ -12,5 +12,9 @@ xvfb-run -a -s "-screen 0 1280x720x24" \
   2> >(grep -v '^ALSA lib' >&2)
 test -s "$data/bramblewick_save.sav" || { echo "smoke run: no save file was written in $data" >&2; exit 1; }
 python3 tools/check_picture.py "$shot"
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet run --project src/Game -c Release --no-build -- --scene DevLookAround --frames 180 --data-dir "$data" --screenshot "$data/look.png" \
+  2> >(grep -v '^ALSA lib' >&2)
+python3 tools/check_picture.py "$data/look.png"
 dotnet run --project src/Game -c Release --no-build -- --headless --scene "$scene" --frames 120 --data-dir "$data"
 echo "smoke run: ok"
