@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tessel.App;
+using Tessel.Cameras;
+using Tessel.Engine;
+
+namespace Game.Tests.Cameras;
+
+/// <summary>A rig looking along +Z at a crane at the origin from 20 away, with real stage pieces put in between.</summary>
+public sealed class OcclusionFaderTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("bramblewick-fader").FullName;
+    private readonly GameHost host;
+    private readonly Node crane;
+
+    public OcclusionFaderTests()
+    {
+        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        crane = Node.Create("Crane");
+        Node.Create("Body", crane).AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var pivot = Node.Create("Pivot");
+        Node.Create("Lens", pivot).AddComponent<Camera>();
+        var rig = pivot.AddComponent<FollowCamera>();
+        pivot.AddComponent<OcclusionFader>();
+        rig.TargetObj = crane;
+        rig.CameraInterval = 20;
+        rig.Just();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    private static Node Place(string template, float z) =>
+        Node.Instantiate(Resources.Load<NodeTemplate>(template), new Vector3(0, 0, z), Quaternion.Identity);
+
+    private static List<MeshRenderer> Renderers(Node piece) => piece.GetComponentsInChildren<MeshRenderer>();
+
+    private static bool SeeThrough(MeshRenderer r) =>
+        r.DrawMaterial is { transparent: true, depthWrite: false } m && Math.Abs(m.color.A - 0.25f) < 1e-4f;
+
+    [Fact]
+    public void A_wall_between_lens_and_crane_fades_whole_with_its_own_materials_and_comes_back_when_it_moves_away()
+    {
+        var wall = Place("Prefabs/Envs/Wall12", -10);
+        var before = Renderers(wall).Select(r => (r.sharedMaterial.color, r.sharedMaterial.transparent, r.sharedMaterial.depthWrite)).ToList();
+        host.Frame(1f / 60f);
+
+        // the cap has no collider of its own but belongs to the wall that was hit
+        Assert.Contains(Renderers(wall), r => r.Node.GetComponent<Collider>() == null);
+        Assert.All(Renderers(wall), r => Assert.True(SeeThrough(r)));
+        Assert.All(Renderers(wall), r => Assert.NotSame(r.sharedMaterial, r.DrawMaterial));
+        Assert.Equal(before, Renderers(wall).Select(r => (r.sharedMaterial.color, r.sharedMaterial.transparent, r.sharedMaterial.depthWrite)));
+
+        wall.Position = new Vector3(40, 0, -10);
+        host.Frame(1f / 60f);
+        Assert.Equal(before, Renderers(wall).Select(r => (r.DrawMaterial.color, r.DrawMaterial.transparent, r.DrawMaterial.depthWrite)));
+    }
+
+    [Fact]
+    public void Items_floors_and_the_crane_never_fade_but_a_wall_behind_an_item_still_does()
+    {
+        var item = Place("Prefabs/Items/pfHouseF", -14);
+        item.Tag = Define.TAG_ITEM;
+        var floor = Place("Prefabs/Envs/Floor6x6", -12);
+        floor.Rotation = Euler.ToQuaternion(-80, 0, 0);
+        foreach (var n in floor.SelfAndDescendants()) n.Layer = Layers.NameToLayer(Define.LAYER_HOVER);
+        crane.AddComponent<MeshRenderer>();
+        var wall = Place("Prefabs/Envs/Wall12", -6);
+        host.Frame(1f / 60f);
+
+        Assert.All(Renderers(wall), r => Assert.True(SeeThrough(r)));
+        Assert.All(Renderers(item).Concat(Renderers(floor)).Concat(Renderers(crane)), r => Assert.Same(r.sharedMaterial, r.DrawMaterial));
+    }
+}
