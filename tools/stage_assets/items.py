@@ -43,9 +43,13 @@ def gable(prefix, width, height, depth, base_y, colour):
     ]
 
 
+# the side the clear scene's stand, its roulette and the play scene's preview camera all look at
+FRONT = 1.0
+
+
 def facade(width, depth, height, door_colour="Door", windows=2):
-    """Door and windows on the front wall (−z), flush decorations without colliders."""
-    z = -depth / 2 - 0.03
+    """Door and windows on the front wall (+z), flush decorations without colliders."""
+    z = FRONT * (depth / 2 + 0.03)
     parts = [part("Door", box((0.45, min(0.8, height * 0.6), 0.06)), door_colour, (0, min(0.8, height * 0.6) / 2, z))]
     span = width / 2 - 0.4
     for i in range(windows):
@@ -64,7 +68,7 @@ def house(name, mass, walls, roof, size, roof_height, overhang, mayors=False, wi
     parts += facade(w, d, h, windows=windows)
     if mayors:
         ridge = h + roof_height
-        parts.append(solid_box("Chimney", (0.3, roof_height * 0.8, 0.3), "Brick", (w * 0.3, h + roof_height * 0.7, d * 0.2)))
+        parts.append(solid_box("Chimney", (0.3, roof_height * 0.8, 0.3), "Brick", (w * 0.3, h + roof_height * 0.7, -FRONT * d * 0.2)))
         parts.append(part("FlagPole", box((0.06, 0.7, 0.06)), "WoodDark", (-w * 0.3, ridge + 0.35, 0)))
         parts.append(part("Flag", box((0.4, 0.26, 0.04)), "Flag", (-w * 0.3 + 0.23, ridge + 0.55, 0)))
     return node(name, comps=[rigidbody(mass)], children=parts)
@@ -150,23 +154,25 @@ def field(name, mass):
 
 
 def fenced_house(name, mass):
+    """A cottage at the back of a fenced lawn, its door facing the gate in the front fence."""
     plate, plate_h = 2.8, 0.16
     parts = [solid_box("Lawn", (plate, plate_h, plate), "Grass", (0, plate_h / 2, 0))]
     hw, hh, hd = 1.5, 1.1, 1.3
-    parts.append(solid_box("Walls", (hw, hh, hd), "WallWhite", (0, plate_h + hh / 2, 0.35)))
-    parts += [dict(p, position=[p["position"][0], p["position"][1], p["position"][2] + 0.35])
+    house_z = -FRONT * 0.35
+    parts.append(solid_box("Walls", (hw, hh, hd), "WallWhite", (0, plate_h + hh / 2, house_z)))
+    parts += [dict(p, position=[p["position"][0], p["position"][1], p["position"][2] + house_z])
               for p in gable("Roof", hw + 0.25, 0.7, hd + 0.25, plate_h + hh, "RoofGreen")]
-    parts.append(part("Door", box((0.4, 0.65, 0.06)), "Door", (0, plate_h + 0.325, 0.35 - hd / 2 - 0.03)))
+    parts.append(part("Door", box((0.4, 0.65, 0.06)), "Door", (0, plate_h + 0.325, house_z + FRONT * (hd / 2 + 0.03))))
     fence_h, t = 0.7, 0.12
     y = plate_h + fence_h / 2
     edge = plate / 2 - t / 2
-    parts.append(solid_box("FenceBack", (plate, fence_h, t), "FenceWhite", (0, y, edge)))
+    parts.append(solid_box("FenceBack", (plate, fence_h, t), "FenceWhite", (0, y, -FRONT * edge)))
     parts.append(solid_box("FenceLeft", (t, fence_h, plate - 2 * t), "FenceWhite", (-edge, y, 0)))
     parts.append(solid_box("FenceRight", (t, fence_h, plate - 2 * t), "FenceWhite", (edge, y, 0)))
     gate = 0.8
     side = (plate - gate) / 2
     for label, x in (("FenceFrontLeft", -(gate + side) / 2), ("FenceFrontRight", (gate + side) / 2)):
-        parts.append(solid_box(label, (side, fence_h, t), "FenceWhite", (x, y, -edge)))
+        parts.append(solid_box(label, (side, fence_h, t), "FenceWhite", (x, y, FRONT * edge)))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
@@ -178,13 +184,14 @@ def landmark(name, mass):
         solid_box("Stone", (2.2, 0.4, 2.0), "RockDark", (0, 0.2, 0)),
         part("Boulder", sphere(boulder_r, 8, 6), "Rock", (0, boulder_y, 0), collider=sphere_collider(boulder_r, ITEM_GRIP)),
         part("Rope", cylinder(boulder_r + 0.05, 0.18, 12), "Rope", (0, rope_y, 0)),
-        part("Crown", sphere(0.45, 7, 4), "RockDark", (0.15, boulder_y + boulder_r + 0.25, -0.1),
+        part("Crown", sphere(0.45, 7, 4), "RockDark", (0.15, boulder_y + boulder_r + 0.25, FRONT * 0.1),
              collider=sphere_collider(0.45, ITEM_GRIP)),
     ]
     for k, deg in enumerate((-40, -13, 13, 40)):
         a = math.radians(deg)
         parts.append(part(f"Paper{k}", box((0.14, 0.32, 0.04)), "Paper",
-                          (math.sin(a) * (boulder_r + 0.02), rope_y - 0.25, -math.cos(a) * (boulder_r + 0.02)), rot=(0, -deg, 0)))
+                          (math.sin(a) * (boulder_r + 0.02), rope_y - 0.25, FRONT * math.cos(a) * (boulder_r + 0.02)),
+                          rot=(0, deg, 0)))
     return node(name, comps=[rigidbody(mass)], children=parts)
 
 
