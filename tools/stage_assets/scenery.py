@@ -15,6 +15,7 @@ PALETTE = {
     "Lip": "#f2c12e", "Pit": "#3a3f4a", "Wood": "#a8733f", "WoodDark": "#6e4424", "FenceWhite": "#f3efe4",
     "Deck": "#d08a3c", "Stripe": "#3d3d45", "Metal": "#8d99a6", "Paddle": "#e2574c", "Turntable": "#6fb7d9",
     "Crate": "#c58b4c", "Post": "#5b6270",
+    "WallBody": "#efc48a", "WallPlinth": "#b8734a", "WallBand": "#d9894f", "WallCap": "#fbe7c4",
 }
 _written = set()
 
@@ -54,12 +55,20 @@ def floor(width, depth):
 
 
 def wall(length):
-    """A stone wall along x, higher than the crane's head: the crane must steer round it, it cannot catch on top."""
+    """A sandstone wall along x, higher than the crane's head: the crane must steer round it, it cannot catch on top.
+    Its collider is the plain slab; the looks (plinth, body, bands, cap) run half a thickness past each end, so that
+    where two walls meet, end to side, their boxes overlap and no seam of sky shows through the corner."""
     def make():
         t, height = 0.8, 9.5
-        return node(f"Wall{length}", children=[
-            solid("Stone", (length, height, t), "Stone", (0, height / 2, 0)),
-            piece("Cap", box((length + 0.1, 0.25, t + 0.2)), "StoneCap", (0, height + 0.125, 0))])
+        shown = length + t
+        plinth, cap = 0.9, 0.3
+        body = height - plinth
+        parts = [piece("Plinth", box((shown + 0.1, plinth, t + 0.2)), "WallPlinth", (0, plinth / 2, 0)),
+                 piece("Body", box((shown, body, t)), "WallBody", (0, plinth + body / 2, 0))]
+        parts += [piece(f"Band{i}", box((shown + 0.04, 0.35, t + 0.08)), "WallBand", (0, y, 0))
+                  for i, y in enumerate((height * 0.38, height * 0.72))]
+        parts.append(piece("Cap", box((shown + 0.2, cap, t + 0.3)), "WallCap", (0, height + cap / 2, 0)))
+        return node(f"Wall{length}", comps=[box_collider((length, height, t), (0, height / 2, 0))], children=parts)
     return once(f"{ENVS}Wall{length}", make)
 
 
