@@ -126,10 +126,11 @@ def stage3():
 
 
 def stage4():
-    s = Stage(5, 4, "pfTreeA").crane(0, -8)
-    s.hole(2, 0, HOLE_S())
-    s.wall(0, 0, 12)
-    return s.put(-8, 5).put(9, 6)
+    # a row of floor south of the hole keeps its apron and pit off the island's edge
+    s = Stage(5, 5, "pfTreeA").crane(0, -5)
+    s.hole(2, 1, HOLE_S())
+    s.wall(0, 3, 12)
+    return s.put(-8, 8).put(9, 9)
 
 
 def stage5():
@@ -143,7 +144,7 @@ def stage6():
     # curved roads around a walled yard that opens to the south
     s = Stage(5, 5, "pfRoadB").crane(0, -11)
     s.hole(2, 2, HOLE_M())
-    s.wall(0, 5, 12).wall(-5.5, 0.5, 10, 90).wall(5.5, 0.5, 10, 90)
+    s.wall(0, 5.5, 11).wall(-5.5, 0.5, 10, 90).wall(5.5, 0.5, 10, 90)
     s.marker(-5.5, -5.2).marker(5.5, -5.2)
     return s.put(-10, 8, yaw=30).put(10, 9, yaw=-20).put(-10, -8, yaw=70)
 
@@ -156,12 +157,12 @@ def stage7():
 
 
 def stage8():
-    # the big trees stand in a walled corner that opens to the west
-    s = Stage(5, 4, "pfTreeC2").crane(4, -8)
-    s.hole(2, 0, HOLE_S())
-    s.wall(-3, 2.5, 10).wall(2.5, 7, 9, 90)
-    s.marker(-8.6, 1.6)
-    return s.put(-9, 7).put(-4, 8)
+    # the big trees stand in a walled corner that opens to the west; a row of floor south of the hole, as on stage 4
+    s = Stage(5, 5, "pfTreeC2").crane(4, -5)
+    s.hole(2, 1, HOLE_S())
+    s.wall(-3, 5.5, 10).wall(2.5, 10, 9, 90)
+    s.marker(-8.6, 4.6)
+    return s.put(-9, 10).put(-4, 11)
 
 
 def stage9():
@@ -263,9 +264,9 @@ def stage19():
 
 
 def stage20():
-    # the landmark waits on a pedestal; a paddle guards the raised hole
+    # the landmark waits on a pedestal; a paddle guards the raised hole, a wide one, as the rock is nearly 3 across
     s = Stage(5, 5, "pfLandmarkA").crane(0, -10)
-    x, z = s.hole(2, 3, RAISED_M())
+    x, z = s.hole(2, 3, RAISED_L())
     s.block(-8, 3)
     s.prop.append(entry(env.paddle("PaddleB", 9, 4.4, 20, arms=2), (x, 0, z - 5)))
     s.wall(6, -2, 12, 90)
