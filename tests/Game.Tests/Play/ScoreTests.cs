@@ -27,6 +27,33 @@ public class ScoreTests
         Assert.Equal(1, SceneCommon.ClearSceneParam.score);
     }
 
+    [Fact]
+    public void EveryItemInDuringTheCountDownStopsItAndWithdrawsTheContinue()
+    {
+        using var play = new PlaySceneHost(3);
+        play.Video.FireLoaded();
+        play.RunToPlay();
+        for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
+        play.RunUntil(() => play.CountDownText == "3", 3f, "the count-down");
+        Assert.True(play.IsShown("ContinueButton"));
+
+        float dropped = play.Now;
+        play.DropIntoHole(play.Items().Single());
+        var shownAfter = new HashSet<string>();
+        play.RunUntil(() =>
+        {
+            if (play.Host.SceneName == Define.SCENE_NAME_CLEAR) return true;
+            if (play.IsShown("CountDownText")) shownAfter.Add(play.CountDownText);
+            Assert.False(play.IsShown("ContinueButton"));
+            return false;
+        }, 4f, "the clear scene");
+
+        Assert.Empty(shownAfter);
+        // one second's grace, then the 1.6 s of time-up
+        Assert.InRange(play.Now - dropped, 2.58f, 2.8f);
+        Assert.Equal(1, SceneCommon.ClearSceneParam.score);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

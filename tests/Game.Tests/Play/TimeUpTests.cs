@@ -43,6 +43,8 @@ public class TimeUpTests
         using var play = new PlaySceneHost(STAGE);
         play.Video.FireLoaded();
         PlayToGameOver(play);
+        // the offer goes with the time-up: behind the lock panel it could not be taken anyway
+        Assert.False(play.IsShown("ContinueButton"));
         var oldMachine = play.Main.Machine;
 
         play.Click(play.GameOverDialog.Node.Find("DialogForm/Button1")!);

@@ -188,8 +188,11 @@ public partial class PlaySceneMain
                 ShowCountDown(ref countDownNo, ref countDownSec);
                 if (countDownNo == -1) break;
             }
-            if (score >= stageLayoutLoader.GetItemCount())
+            if (IsEveryItemIn())
             {
+                // nothing is left to lift: neither the count-down nor the continue means anything now
+                canvas.HideCountDown();
+                canvas.HideContinueButton();
                 yield return Wait.Seconds(ALL_ITEMS_IN_GRACE_SECONDS);
                 break;
             }
@@ -224,6 +227,7 @@ public partial class PlaySceneMain
         }
 
         canvas.LockUi();
+        canvas.HideContinueButton();
         soundMgr.PlaySe(1, true);
         soundMgr.StopBgmFadeOut(TIME_UP_BGM_FADE_SECONDS);
         yield return Wait.Seconds(TIME_UP_DECISION_SECONDS);
@@ -236,6 +240,8 @@ public partial class PlaySceneMain
         yield return canvas.CoShowGameOverDialog();
         playResult = canvas.IsGameOverDialogContinueClick() ? PlayResult.Retry : PlayResult.Back;
     }
+
+    private bool IsEveryItemIn() => score >= stageLayoutLoader.GetItemCount();
 
     /// <summary>One frame of the time-up count-down: a new number each second, "4" at once; −1 after "0" is time-up.</summary>
     private void ShowCountDown(ref int countDownNo, ref float countDownSec)

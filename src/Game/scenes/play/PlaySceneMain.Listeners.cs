@@ -34,7 +34,8 @@ public partial class PlaySceneMain
         if (actionButtonNo != playingMachine.CreditActionButtonNo) return;
         credit -= 1;
         canvas.SetCreditCountText(credit, true);
-        if (credit == 0 && !isContinued && ads.IsLoadedReward() && stageNo != 1)
+        // the lift that drops the last item ends after it is in: no more play to buy then
+        if (credit == 0 && !isContinued && ads.IsLoadedReward() && stageNo != 1 && !IsEveryItemIn())
             canvas.ShowContinueButton();
     }
 
