@@ -1,8 +1,8 @@
 """The 22 stage layouts. A stage is an arena of 6 x 6 cells around the origin: floor tiles cover every cell that no
-hole takes, a low rail runs round the edge, and the crane starts hovering at its working height. Stages grow
-harder along the table: distance, walls to steer around, narrow or raised holes, turned items, moving decks,
-turning paddles and turntables. Every item lies within a short carry of the hole, since after the last lift only
-a four-second count-down is left."""
+hole takes (and a strip beyond any edge a hole touches), a low rail runs round the edge, and the crane starts
+hovering at its working height. Stages grow harder along the table: distance, walls to steer around, narrow or
+raised holes, turned items, moving decks, turning paddles and turntables. Every item lies within a short carry of
+the hole, since after the last lift only a four-second count-down is left."""
 import scenery as env
 
 CRANE = "Prefabs/Machines/pfCraneMachine"
@@ -22,8 +22,12 @@ class Stage:
         self.items, self.fix, self.fix_hover, self.prop, self.prop_hover = [], [], [], [], []
         self.taken = set()
 
+    def corner(self, col, row):
+        """The point at the south-west corner of a cell (fractions give points inside it)."""
+        return (-self.cols * CELL / 2 + CELL * col, -self.rows * CELL / 2 + CELL * row)
+
     def centre(self, col, row):
-        return (-self.cols * CELL / 2 + CELL * col + CELL / 2, -self.rows * CELL / 2 + CELL * row + CELL / 2)
+        return self.corner(col + 0.5, row + 0.5)
 
     def crane(self, x, z, ground=0.0):
         self.machine = entry(CRANE, (x, ground + HOVER_HEIGHT, z))
@@ -56,22 +60,32 @@ class Stage:
         self.fix.append(entry(env.marker(), (x, 0, z)))
         return self
 
+    def island(self):
+        """The cells the floor covers, (first col, first row, end col, end row): the arena, and one more row or
+        column beyond any edge a hole touches, so that the hole's apron and pit keep off the island's edge."""
+        cols = {c for c, _ in self.taken}
+        rows = {r for _, r in self.taken}
+        return (-1 if 0 in cols else 0, -1 if 0 in rows else 0,
+                self.cols + (self.cols - 1 in cols), self.rows + (self.rows - 1 in rows))
+
     def floor_rectangles(self):
-        """Covers the cells no hole takes with few rectangles: runs along x, grown along z while they repeat."""
-        free = {(c, r) for c in range(self.cols) for r in range(self.rows)} - self.taken
+        """Covers the island's cells no hole takes with few rectangles: runs along x, grown along z while they
+        repeat."""
+        first_col, first_row, end_col, end_row = self.island()
+        free = {(c, r) for c in range(first_col, end_col) for r in range(first_row, end_row)} - self.taken
         rects = []
-        for row in range(self.rows):
-            col = 0
-            while col < self.cols:
+        for row in range(first_row, end_row):
+            col = first_col
+            while col < end_col:
                 if (col, row) not in free:
                     col += 1
                     continue
                 start = col
-                while col < self.cols and (col, row) in free:
+                while col < end_col and (col, row) in free:
                     col += 1
                 cells = range(start, col)
                 rows = 1
-                while all((c, row + rows) in free for c in cells) and row + rows < self.rows:
+                while all((c, row + rows) in free for c in cells) and row + rows < end_row:
                     rows += 1
                 free -= {(c, r) for c in cells for r in range(row, row + rows)}
                 rects.append((start, row, col - start, rows))
@@ -79,14 +93,15 @@ class Stage:
 
     def build(self):
         for col, row, cols, rows in self.floor_rectangles():
-            x = -self.cols * CELL / 2 + CELL * (col + cols / 2)
-            z = -self.rows * CELL / 2 + CELL * (row + rows / 2)
+            x, z = self.corner(col + cols / 2, row + rows / 2)
             self.fix_hover.insert(0, entry(env.floor(cols * CELL, rows * CELL), (x, 0, z)))
-        w, d = self.cols * CELL, self.rows * CELL
-        for z in (-d / 2 + 0.3, d / 2 - 0.3):
-            self.fix.append(entry(env.border(w), (0, 0, z)))
-        for x in (-w / 2 + 0.3, w / 2 - 0.3):
-            self.fix.append(entry(env.border(d), (x, 0, 0), 90))
+        first_col, first_row, end_col, end_row = self.island()
+        (x0, z0), (x1, z1) = self.corner(first_col, first_row), self.corner(end_col, end_row)
+        w, d = round(x1 - x0), round(z1 - z0)
+        for z in (z0 + 0.3, z1 - 0.3):
+            self.fix.append(entry(env.border(w), ((x0 + x1) / 2, 0, z)))
+        for x in (x0 + 0.3, x1 - 0.3):
+            self.fix.append(entry(env.border(d), (x, 0, (z0 + z1) / 2), 90))
         return {"machineLayout": self.machine, "itemLayoutList": self.items, "envFixLayoutList": self.fix,
                 "envFixHoverLayoutList": self.fix_hover, "envPropLayoutList": self.prop,
                 "envPropHoverLayoutList": self.prop_hover}
@@ -126,11 +141,10 @@ def stage3():
 
 
 def stage4():
-    # a row of floor south of the hole keeps its apron and pit off the island's edge
-    s = Stage(5, 5, "pfTreeA").crane(0, -5)
-    s.hole(2, 1, HOLE_S())
-    s.wall(0, 3, 12)
-    return s.put(-8, 8).put(9, 9)
+    s = Stage(5, 4, "pfTreeA").crane(0, -8)
+    s.hole(2, 0, HOLE_S())
+    s.wall(0, 0, 12)
+    return s.put(-8, 5).put(9, 6)
 
 
 def stage5():
@@ -157,12 +171,12 @@ def stage7():
 
 
 def stage8():
-    # the big trees stand in a walled corner that opens to the west; a row of floor south of the hole, as on stage 4
-    s = Stage(5, 5, "pfTreeC2").crane(4, -5)
-    s.hole(2, 1, HOLE_S())
-    s.wall(-3, 5.5, 10).wall(2.5, 10, 9, 90)
-    s.marker(-8.6, 4.6)
-    return s.put(-9, 10).put(-4, 11)
+    # the big trees stand in a walled corner that opens to the west
+    s = Stage(5, 4, "pfTreeC2").crane(4, -8)
+    s.hole(2, 0, HOLE_S())
+    s.wall(-3, 2.5, 10).wall(2.5, 7, 9, 90)
+    s.marker(-8.6, 1.6)
+    return s.put(-9, 7).put(-4, 8)
 
 
 def stage9():

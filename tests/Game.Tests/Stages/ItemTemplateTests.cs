@@ -49,4 +49,29 @@ public class ItemTemplateTests
         Assert.True(Vector3.Distance(size, outline.Size) < 0.01f, $"{name}: mesh size {size}, drawn outline {outline.Size}");
         Assert.True(size.X <= CITY_GRID && size.Z <= CITY_GRID, $"{name} footprint {size.X} x {size.Z}");
     }
+
+    /// <summary>The items with a front, and the part that marks it.</summary>
+    public static TheoryData<string, string> Fronts => new()
+    {
+        { "pfHouseF", "Door" }, { "pfHouseE", "Door" }, { "pfHouseA", "Door" }, { "pfHouseFenceB", "Door" },
+        { "pfLandmarkA", "Paper1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fronts))]
+    public void Front_faces_the_preview_camera_and_the_clear_stand_camera(string name, string frontPart)
+    {
+        using var t = new StageTestHost();
+        var template = Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name);
+        // the preview films the item unturned from yaw 150; the clear stand turns its copies 180° before a camera on −z
+        var preview = Node.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var toPreviewCamera = -Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(20, 150, 0));
+        var stand = Node.Instantiate(template, Vector3.Zero, Euler.ToQuaternion(0, 180, 0));
+
+        Assert.True(Vector3.Dot(Find(preview, frontPart).Position, toPreviewCamera) > 0.2f, $"{name}: preview sees its back");
+        Assert.True(Find(stand, frontPart).Position.Z < -0.2f, $"{name}: clear stand shows its back");
+    }
+
+    private static Node Find(Node root, string name) =>
+        root.GetComponentsInChildren<MeshFilter>().Select(f => f.Node).Single(n => n.Name == name);
 }
