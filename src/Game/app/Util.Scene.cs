@@ -34,6 +34,19 @@ public static partial class Util
     /// </summary>
     public static Vector3 GetMeshSize(Node t)
     {
+        var (min, max) = GetMeshBox(t);
+        return max - min;
+    }
+
+    /// <summary>The middle of the box that <see cref="GetMeshSize"/> measures, in <paramref name="t"/>'s own space.</summary>
+    public static Vector3 GetMeshCentre(Node t)
+    {
+        var (min, max) = GetMeshBox(t);
+        return 0.5f * (min + max);
+    }
+
+    private static (Vector3 Min, Vector3 Max) GetMeshBox(Node t)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(-float.MaxValue);
         foreach (var filter in t.GetComponentsInChildren<MeshFilter>())
@@ -44,7 +57,7 @@ public static partial class Util
             min = Vector3.Min(min, center - bounds.Extents);
             max = Vector3.Max(max, center + bounds.Extents);
         }
-        return max - min;
+        return (min, max);
     }
 
     /// <summary>One smoothing step from <paramref name="from"/> toward <paramref name="to"/> that never leaves more than <paramref name="maxDistance"/> to go.</summary>

@@ -74,6 +74,7 @@ public sealed class UtilTests : IDisposable
         // a grandchild counts with its own local position, not its parent's offset
         AddCube(far, new Vector3(0, 0, -2));
         Assert.Equal(new Vector3(4, 3, 3), Util.GetMeshSize(item));
+        Assert.Equal(new Vector3(1.5f, 1f, -1f), Util.GetMeshCentre(item));
     }
 
     [Fact]

@@ -132,6 +132,29 @@ public class ClearSceneTests
         Assert.InRange(wrap * 0.07f, 1.4f, 1.6f);
     }
 
+    [Theory]
+    [InlineData(12)] // a flat field, turned about Z
+    [InlineData(20)] // the tall landmark, turned about X
+    public void TheRouletteCopyTurnsAboutItsVisualMiddleAndTheCameraLooksDownAtIt(int stageNo)
+    {
+        using var clear = new ClearSceneHost(stageNo, 1);
+        clear.ClickWhenReady("Buttons/OkButton");
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 10f, "the Stop button");
+        var turn = SceneManager.Find("RouletteTurn")!;
+        var copy = Assert.Single(turn.Children);
+
+        for (int i = 0; i < 10; i++)
+        {
+            clear.Frame(0.05f);
+            var middle = copy.TransformPoint(Util.GetMeshCentre(copy));
+            // far from the origin a float keeps about three decimals; the base is whole units off the middle
+            Assert.True(Vector3.Distance(turn.Position, middle) < 0.05f, $"middle at {middle}, turning about {turn.Position}");
+        }
+        var toCopy = Vector3.Normalize(turn.Position - clear.Camera.Position);
+        Assert.True(Vector3.Dot(toCopy, clear.Camera.Forward) > 0.999f, "the camera does not look at the copy");
+        Assert.InRange(MathF.Asin(-toCopy.Y) * 180f / MathF.PI, 15f, 40f);
+    }
+
     [Fact]
     public void AnAngleJustBelow360IsSavedAs360()
     {
@@ -175,6 +198,29 @@ public class ClearSceneTests
         clear.RunToHandOver();
         Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
         Assert.Equal(ROAD_STAGE, SceneCommon.WorldSceneParam.clearStageNo);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void AStageWithoutItemsLeavesTheStandBareAndStillRunsTheResultAndTheRoulette(int stageNo)
+    {
+        AutoplayMode.Enabled = true;
+        try
+        {
+            using var clear = new ClearSceneHost(stageNo, 1);
+            Assert.Empty(clear.StandItems);
+            Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
+
+            clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 15f, "the Stop button");
+            Assert.True(clear.IsShown("RouletteArrow"));
+            clear.RunToHandOver();
+
+            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+            Assert.Equal(1, clear.SavedValue("[SCORE]", stageNo));
+            Assert.Equal(stageNo, SceneCommon.WorldSceneParam.clearStageNo);
+        }
+        finally { AutoplayMode.Enabled = false; }
     }
 
     [Fact]

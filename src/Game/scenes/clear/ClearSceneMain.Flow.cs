@@ -84,9 +84,13 @@ public partial class ClearSceneMain
         RemoveSky();
         isTurn = false;
         canvas.HideUi();
+        // from a little above, so that flat pieces (fields, roads) show their top instead of an edge
+        float distance = CAMERA_DIST_RATE_ROULETTE * MathF.Max(itemSize.X, itemSize.Z);
+        float pitch = ROULETTE_CAMERA_PITCH * MathF.PI / 180f;
         cameraTrans.Position = rouletteItemTrans.Position +
-            new Vector3(0f, 0f, -CAMERA_DIST_RATE_ROULETTE * MathF.Max(itemSize.X, itemSize.Z));
+            distance * new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch));
         cameraTrans.Rotation = Quaternion.Identity;
+        cameraTrans.LookAt(rouletteItemTrans.Position);
         yield return canvas.CoFadeIn(1f);
 
         canvas.ShowRouletteMessage();

@@ -21,6 +21,8 @@ public partial class ClearSceneMain : Behaviour
     private const float CAMERA_DIST_RATE_Z = 2.5f;
     /// <summary>Roulette camera distance per unit of item width.</summary>
     private const float CAMERA_DIST_RATE_ROULETTE = 3f;
+    /// <summary>Degrees that the roulette camera looks down on the copy.</summary>
+    private const float ROULETTE_CAMERA_PITCH = 25f;
     /// <summary>Degrees per second that the stand turns.</summary>
     private const float TURN_TABLE_SPEED = 10f;
     /// <summary>The stage shown when the scene is started on its own, without a play scene before it.</summary>
@@ -71,9 +73,10 @@ public partial class ClearSceneMain : Behaviour
         canvas.Init(onClickOkButton, onClickRetryButton, onDownStopButton);
         canvas.SetSound2DManager(soundMgr);
 
-        var itemPath = stageInfo.itemPrefabName
-            ?? throw new InvalidOperationException($"Stage {sceneParam.stageNo} has no item to show in the clear scene.");
-        float displayHalfWidth = InstantItems(itemPath, sceneParam.score, out float itemHeightHalf);
+        float itemHeightHalf;
+        float displayHalfWidth = stageInfo.itemPrefabName is { } itemPath
+            ? InstantItems(itemPath, sceneParam.score, out itemHeightHalf)
+            : InstantEmptyDisplay(out itemHeightHalf);
         cameraTrans.LocalPosition = new Vector3(0f, CAMERA_DIST_RATE_Y * displayHalfWidth + itemHeightHalf,
             -CAMERA_DIST_RATE_Z * displayHalfWidth);
         cameraTrans.LookAt(new Vector3(0f, itemHeightHalf, 0f));
