@@ -25,7 +25,8 @@ public static class GameBoot
         var host = new GameHost(platform, AssetsRoot, renderer) { Ads = AdsFor(options) };
         if (share != null) host.Share = share;
         host.LoadScene(options.Scene);
-        if (options.Stage is { } stageNo) StartOnStage(host, stageNo);
+        if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
+        if (options.Language is { } language) OnFirstScene(host, () => SceneCommon.SaveData.SetLanguage(language));
         if (options.Autoplay)
         {
             AutoplayMode.Enabled = true;
@@ -34,15 +35,18 @@ public static class GameBoot
         return host;
     }
 
-    /// <summary>Hands the stage to the first scene only, so that later choices on the world map stand.</summary>
-    private static void StartOnStage(GameHost host, int stageNo)
+    /// <summary>
+    /// Runs <paramref name="apply"/> once, when the first scene is awake (the save data loaded) and before its objects
+    /// start, so that later choices in the game stand.
+    /// </summary>
+    private static void OnFirstScene(GameHost host, Action apply)
     {
-        void Apply(string scene)
+        void Once(string scene)
         {
-            host.SceneLoaded -= Apply;
-            SceneCommon.PlaySceneParam.stageNo = stageNo;
+            host.SceneLoaded -= Once;
+            apply();
         }
-        host.SceneLoaded += Apply;
+        host.SceneLoaded += Once;
     }
 
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>

@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     /// <summary>The stage the play scene (or the stage viewer) starts on; null leaves it to the world map.</summary>
     public int? Stage { get; private set; }
+    /// <summary>The language of this run's texts; null keeps the one in the save data.</summary>
+    public GameSaveData.LanguageType? Language { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -37,6 +39,7 @@ public sealed class LaunchOptions
           --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
                                score=S/T credits=C" per attempt; with --headless the run ends after the first
           --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
+          --lang ja|en         show the texts in Japanese or English (sets the save data's language)
           --help               show this text
 
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
@@ -63,6 +66,7 @@ public sealed class LaunchOptions
                 case "--no-ads": o.NoAds = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
+                case "--lang": o.Language = LanguageCode(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
@@ -84,6 +88,13 @@ public sealed class LaunchOptions
         int.TryParse(text, out var n) && Define.STAGE_INFO.ContainsKey(n)
             ? n
             : throw new ArgumentException($"--stage takes a stage number from 1 to {Define.STAGE_INFO.Count}, not \"{text}\"");
+
+    private static GameSaveData.LanguageType LanguageCode(string text) => text switch
+    {
+        "ja" => GameSaveData.LanguageType.Jpn,
+        "en" => GameSaveData.LanguageType.Eng,
+        _ => throw new ArgumentException($"--lang takes ja or en, not \"{text}\""),
+    };
 
     private static int PositiveInt(string flag, string text) =>
         int.TryParse(text, out var n) && n > 0 ? n : throw new ArgumentException($"{flag} takes a whole number above 0, not \"{text}\"");

@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     {
         var run = GameProcess.Run("--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--scene", "--data-dir", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--scene", "--data-dir", "--lang ja|en", "--help" })
             Assert.Contains(flag, run.Output);
     }
 
