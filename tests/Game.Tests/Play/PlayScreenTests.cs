@@ -46,6 +46,27 @@ public class PlayScreenTests
     }
 
     [Fact]
+    public void TheKeyboardHelpStaysThroughTheOpeningAndTheFirstSecondsOfPlayThenLeavesForTheScene()
+    {
+        const string HELP = "SubCanvas1/PcKeyboardHelpImage";
+        using var play = new PlaySceneHost(3);
+        play.RunToPlay();
+        Assert.True(play.IsShown(HELP));
+        play.Run(7f);
+        Assert.True(play.IsShown(HELP));
+        Assert.Equal(1f, play.Widget(HELP).LocalScale.X);
+
+        float gone = play.RunUntil(() => !play.IsShown(HELP), 2f, "the keyboard help to leave");
+        Assert.InRange(7f + gone, 7.9f, 8.1f);
+
+        play.Click(play.Widget("RetryButton"));
+        play.RunUntil(() => !play.Main.IsPlaying, 1f, "the retry");
+        play.RunToPlay();
+        play.Run(1f);
+        Assert.False(play.IsShown(HELP));
+    }
+
+    [Fact]
     public void TheZoomSliderAndTheWheelSetTheCameraDistanceWithinTheMachinesRange()
     {
         using var play = new PlaySceneHost(3);

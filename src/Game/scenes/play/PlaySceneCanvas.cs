@@ -21,6 +21,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
     private const string ANIM_TIME_UP_COUNT_DOWN = "TimeUpCountDown";
     private const string ANIM_OPENING_MESSAGE = "OpeningMessage";
     private const string ANIM_SHOW = "Show";
+    private const string ANIM_KEYBOARD_HELP_LEAVE = "Leave";
 
     private static readonly Color ENABLED_TINT = new(1f, 1f, 1f, 1f);
     private static readonly Color DISABLED_TINT = new(0.3f, 0.3f, 0.3f, 1f);
@@ -40,6 +41,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
     private Animator powerUpMessageAnimator = null!;
     private Animator countDownAnimator = null!;
     private Animator optingMessageAnimator = null!;
+    private Animator keyboardHelpAnimator = null!;
     private Dialog gameOverDialog = null!;
     private readonly Node[] actionButtonObjects = new Node[ACTION_BUTTON_COUNT];
     private Node countDownObj = null!;
@@ -87,6 +89,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         powerUpMessageAnimator.updateMode = Animator.UpdateMode.UnscaledTime;
 
         pcKeyboardHelpImageObj = Widget("SubCanvas1/PcKeyboardHelpImage");
+        keyboardHelpAnimator = Part<Animator>(pcKeyboardHelpImageObj);
         tutorialAnalogStickObj = Hidden("TutorialAnalogStickImg");
         tutorialFingerRightObj = Hidden("TutorialFingerRightImg");
         tutorialLiftUpButtonObj = Hidden("TutorialLiftUpButtonImg");
@@ -173,11 +176,14 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         backButtonObj.SetAsLastSibling();
     }
 
+    /// <summary>Play begins: the screen takes input again, and the keyboard help starts on its way out.</summary>
     public void UnLockUi()
     {
         SetLockPanel(false);
         analogInput.Enabled = true;
         touchInput.Enabled = true;
+        // the keys are learnt in the first seconds of play; after that the help would only hide the stage
+        if (pcKeyboardHelpImageObj.ActiveSelf) keyboardHelpAnimator.Play(ANIM_KEYBOARD_HELP_LEAVE);
     }
 
     public float GetAnalogInputH() => analogInput.GetAxisHorizontal();
