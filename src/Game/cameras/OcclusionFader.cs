@@ -7,7 +7,8 @@ namespace Tessel.Cameras;
 /// <summary>
 /// Keeps the follow camera's target in sight: after the rig has moved each frame, scenery standing between the lens
 /// and the target is drawn see-through, and drawn as before once it no longer stands in the way. Only pieces on the
-/// default layer count (floors and holes sit on the hover layer); items and the target's own object never fade.
+/// default layer count (floors and holes sit on the hover layer); items and the target's own object never fade. The
+/// floor right below the target is kept in sight too: that is where a carried item is lined up over the hole.
 /// </summary>
 public class OcclusionFader : Behaviour
 {
@@ -16,6 +17,7 @@ public class OcclusionFader : Behaviour
     [SerializeField] private float targetRadius = 1f;
 
     private FollowCamera followCamera = null!;
+    private int groundMask;
     private readonly Dictionary<MeshRenderer, Look> faded = new();
     private readonly HashSet<MeshRenderer> blocking = new();
     private readonly List<MeshRenderer> cleared = new();
@@ -27,6 +29,7 @@ public class OcclusionFader : Behaviour
     {
         followCamera = Node.GetComponent<FollowCamera>()
             ?? throw new InvalidOperationException($"OcclusionFader on '{Node.Name}' needs a FollowCamera on the same node.");
+        groundMask = Layers.GetMask(Define.LAYER_HOVER);
     }
 
     protected override void LateUpdate()
@@ -51,6 +54,8 @@ public class OcclusionFader : Behaviour
         CollectAlong(lens.Position, centre + right, target.Root);
         CollectAlong(lens.Position, centre - right, target.Root);
         CollectAlong(lens.Position, centre + up, target.Root);
+        if (Physics.Raycast(centre, -Vector3.UnitY, out var ground, float.PositiveInfinity, groundMask, QueryTriggerInteraction.Ignore))
+            CollectAlong(lens.Position, ground.Point, target.Root);
     }
 
     /// <summary>Every scenery piece the segment passes through: each cast starts just inside the last piece hit, which rays do not hit.</summary>

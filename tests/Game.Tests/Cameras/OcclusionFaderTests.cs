@@ -11,6 +11,7 @@ public sealed class OcclusionFaderTests : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("bramblewick-fader").FullName;
     private readonly GameHost host;
     private readonly Node crane;
+    private readonly FollowCamera rig;
 
     public OcclusionFaderTests()
     {
@@ -19,7 +20,7 @@ public sealed class OcclusionFaderTests : IDisposable
         Node.Create("Body", crane).AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         var pivot = Node.Create("Pivot");
         Node.Create("Lens", pivot).AddComponent<Camera>();
-        var rig = pivot.AddComponent<FollowCamera>();
+        rig = pivot.AddComponent<FollowCamera>();
         pivot.AddComponent<OcclusionFader>();
         rig.TargetObj = crane;
         rig.CameraInterval = 20;
@@ -72,5 +73,27 @@ public sealed class OcclusionFaderTests : IDisposable
 
         Assert.All(Renderers(wall), r => Assert.True(SeeThrough(r)));
         Assert.All(Renderers(item).Concat(Renderers(floor)).Concat(Renderers(crane)), r => Assert.Same(r.sharedMaterial, r.DrawMaterial));
+    }
+
+    [Fact]
+    public void A_low_wall_that_hides_only_the_floor_below_a_high_crane_fades_too()
+    {
+        var floor = Node.Create("Floor");
+        floor.Layer = Layers.NameToLayer(Define.LAYER_HOVER);
+        floor.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
+        crane.Position = new Vector3(0, 8, 0);
+        rig.Just();
+        // reaches 5 up at 10 in front of the lens: under every ray to the crane, over the one to the floor below it
+        var lowWall = Node.Create("LowWall");
+        lowWall.Position = new Vector3(0, 2.5f, -10);
+        lowWall.AddComponent<BoxCollider>().Size = new Vector3(4, 5, 0.5f);
+        var look = lowWall.AddComponent<MeshRenderer>();
+        host.Frame(1f / 60f);
+
+        Assert.True(SeeThrough(look));
+        floor.Position = new Vector3(0, -0.5f, 60);
+        host.Frame(1f / 60f);
+        Assert.False(SeeThrough(look));
     }
 }
