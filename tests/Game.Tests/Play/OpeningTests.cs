@@ -23,6 +23,18 @@ public class OpeningTests
     }
 
     [Fact]
+    public void TheSampleItemIsFilmedOnTheOpaqueColourOfItsPanel()
+    {
+        using var play = new PlaySceneHost(3);
+        var camera = SceneManager.Find("SampleItemCamera")!.GetComponent<Camera>()!;
+        var panel = play.Widget("OpeningMessage").GetComponent<Tessel.Engine.UI.Image>()!.color;
+
+        // a see-through panel takes on the stage behind it and no longer matches the opaque picture
+        Assert.Equal(1f, panel.A);
+        Assert.Equal(panel, camera.backgroundColor);
+    }
+
+    [Fact]
     public void RetryDuringTheFirstSweepStartsOverWithTheWholeSweep()
     {
         using var play = new PlaySceneHost(3);
