@@ -20,6 +20,7 @@ public class OcclusionFader : Behaviour
     private int groundMask;
     private readonly Dictionary<MeshRenderer, Look> faded = new();
     private readonly HashSet<MeshRenderer> blocking = new();
+    private readonly HashSet<Node> blockingPieces = new();
     private readonly List<MeshRenderer> cleared = new();
 
     /// <summary>What a faded renderer's own material looked like before, to put back.</summary>
@@ -35,6 +36,7 @@ public class OcclusionFader : Behaviour
     protected override void LateUpdate()
     {
         blocking.Clear();
+        blockingPieces.Clear();
         if (followCamera.TargetObj is { Destroyed: false } target) FindBlocking(target);
         Restore(keep: blocking);
         foreach (var renderer in blocking) Fade(renderer);
@@ -72,7 +74,8 @@ public class OcclusionFader : Behaviour
         {
             var piece = hit.Node.Root;
             if (piece == targetRoot) return;
-            if (piece.Tag != Define.TAG_ITEM)
+            // several rays cross the same wall: its renderers are gathered once
+            if (piece.Tag != Define.TAG_ITEM && blockingPieces.Add(piece))
                 foreach (var renderer in piece.GetComponentsInChildren<MeshRenderer>()) blocking.Add(renderer);
             origin = hit.Point + dir * step;
             left -= hit.Distance + step;
