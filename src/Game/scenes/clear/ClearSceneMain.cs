@@ -19,6 +19,8 @@ public partial class ClearSceneMain : Behaviour
     private const float CAMERA_DIST_RATE_Y = 0.8f;
     /// <summary>Camera distance per unit of display half-width.</summary>
     private const float CAMERA_DIST_RATE_Z = 2.5f;
+    /// <summary>Least display half-width the camera frames, per unit of half the item's height.</summary>
+    private const float CAMERA_FRAME_RATE_HEIGHT = 1.6f;
     /// <summary>Roulette camera distance per unit of item width.</summary>
     private const float CAMERA_DIST_RATE_ROULETTE = 3f;
     /// <summary>Degrees that the roulette camera looks down on the copy.</summary>
@@ -77,8 +79,10 @@ public partial class ClearSceneMain : Behaviour
         float displayHalfWidth = stageInfo.itemPrefabName is { } itemPath
             ? InstantItems(itemPath, sceneParam.score, out itemHeightHalf)
             : InstantEmptyDisplay(out itemHeightHalf);
-        cameraTrans.LocalPosition = new Vector3(0f, CAMERA_DIST_RATE_Y * displayHalfWidth + itemHeightHalf,
-            -CAMERA_DIST_RATE_Z * displayHalfWidth);
+        // a tall item would fill the screen under the result: the camera stands back far enough for its height too
+        float framedHalfWidth = MathF.Max(displayHalfWidth, CAMERA_FRAME_RATE_HEIGHT * itemHeightHalf);
+        cameraTrans.LocalPosition = new Vector3(0f, CAMERA_DIST_RATE_Y * framedHalfWidth + itemHeightHalf,
+            -CAMERA_DIST_RATE_Z * framedHalfWidth);
         cameraTrans.LookAt(new Vector3(0f, itemHeightHalf, 0f));
 
         var particleTrans = displayHalfWidth > PARTICLE_SIZE_L ? particleTransL : particleTransS;
