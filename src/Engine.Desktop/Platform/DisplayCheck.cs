@@ -8,19 +8,22 @@ namespace Tessel.Engine.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
+    // An X server resets when its last client leaves and refuses connections meanwhile: closing the check's
+    // connection would let the window that follows fail on a fresh virtual display, so it stays open for the run.
+    private static IntPtr _heldConnection;
+
     /// <summary>Null when a window can open, otherwise what is wrong and what to do instead.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (_heldConnection != IntPtr.Zero) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return Advice("there is no display (DISPLAY is not set)");
         try
         {
-            var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero) return Advice($"the display \"{display}\" cannot be opened");
-            XCloseDisplay(connection);
-            return null;
+            _heldConnection = XOpenDisplay(null);
+            return _heldConnection == IntPtr.Zero ? Advice($"the display \"{display}\" cannot be opened") : null;
         }
         catch (DllNotFoundException)
         {
@@ -34,7 +37,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
