@@ -156,6 +156,28 @@ public class ClearSceneTests
     }
 
     [Fact]
+    public void TheRouletteDialClearsTheMessageAndTheStopButton()
+    {
+        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        clear.ClickWhenReady("Buttons/OkButton");
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
+        for (int i = 0; i < 40; i++) clear.Frame(); // the entrances settle
+
+        // the dial is a ring inscribed in its turning square
+        var dial = RectTransform.Of(clear.Widget("RouletteArrow")).GetScreenCorners();
+        var centre = (dial[0] + dial[2]) / 2f;
+        float radius = Vector2.Distance(dial[0], dial[1]) / 2f;
+        foreach (var other in new[] { "RouletteText", "Buttons/StopButton" })
+        {
+            var box = RectTransform.Of(clear.Widget(other)).GetScreenCorners();
+            var min = Vector2.Min(box[0], box[2]);
+            var max = Vector2.Max(box[0], box[2]);
+            float gap = Vector2.Distance(centre, Vector2.Clamp(centre, min, max)) - radius;
+            Assert.True(gap > 0f, $"the dial runs {-gap} px into {other}");
+        }
+    }
+
+    [Fact]
     public void AnAngleJustBelow360IsSavedAs360()
     {
         using var clear = new ClearSceneHost(5, 3);
