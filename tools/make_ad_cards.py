@@ -10,9 +10,9 @@ committed files exactly.
 
 import math
 import os
-import struct
 import sys
-import zlib
+
+from png_file import write_png
 
 SUPER = 2  # samples per pixel along each axis
 
@@ -84,20 +84,6 @@ class Canvas:
                     row[x * 3 + c] = (total + n // 2) // n
             out.append(bytes(row))
         return out
-
-
-def write_png(path, width, height, rows):
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    raw = b"".join(b"\x00" + r for r in rows)
-    data = (b"\x89PNG\r\n\x1a\n"
-            + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 2, 0, 0, 0))
-            + chunk(b"IDAT", zlib.compress(raw, 9))
-            + chunk(b"IEND", b""))
-    with open(path, "wb") as f:
-        f.write(data)
 
 
 # the palette of the game's stages

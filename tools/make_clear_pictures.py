@@ -13,9 +13,9 @@ dark borders and the drop shadow. Rerunning the script reproduces the committed 
 
 import math
 import os
-import struct
 import sys
-import zlib
+
+from png_file import write_png
 
 SUPER = 2  # samples per pixel along each axis
 FAR = 1e9
@@ -180,19 +180,6 @@ class Picture:
         return out
 
 
-def write_png(path, width, height, rows):
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    raw = b"".join(b"\x00" + row for row in rows)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n"
-                + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
-                + chunk(b"IDAT", zlib.compress(raw, 9))
-                + chunk(b"IEND", b""))
-
-
 def word_pieces(word, x, y, unit, colours, tilt=0.0):
     """The letters of `word` from (x, y) (top left, final pixels), `unit` pixels per grid unit, each turned by
     alternately +tilt and -tilt degrees about its own centre."""
@@ -284,7 +271,7 @@ def main():
     os.makedirs(folder, exist_ok=True)
     for name, paint in [("ClearImage", paint_clear), ("PerfectImage", paint_perfect), ("RouletteDial", paint_dial)]:
         width, height, rows = paint()
-        write_png(os.path.join(folder, name + ".png"), width, height, rows)
+        write_png(os.path.join(folder, name + ".png"), width, height, rows, alpha=True)
         print(f"{name}.png {width}x{height}")
 
 
