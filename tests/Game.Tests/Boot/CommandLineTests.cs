@@ -1,3 +1,5 @@
+using Game.Tests.App;
+
 namespace Game.Tests.Boot;
 
 public sealed class CommandLineTests
@@ -29,5 +31,18 @@ public sealed class CommandLineTests
         var run = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data, "--scene", "NoSuchScene");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("Scene not found: \"NoSuchScene\"", run.Errors);
+    }
+
+    [Fact]
+    public void A_first_start_writes_the_new_game_save_that_the_plain_cipher_reads_as_seven_lines()
+    {
+        var data = Directory.CreateTempSubdirectory("bw-data").FullName;
+        var run = GameProcess.Run("--headless", "--frames", "30", "--data-dir", data, "--scene", "03_PlayScene");
+        Assert.Equal(0, run.ExitCode);
+
+        var text = System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(Path.Combine(data, "bramblewick_save.sav"))));
+        var zeros = string.Join(",", Enumerable.Repeat("0", 22));
+        Assert.Matches($"^\\[RANDOM\\]\t\\d+\n\\[QUALITY\\]\t0\n\\[LANGUAGE\\]\t0\n\\[OPENING\\]\t0\n\\[STAGE_CNT\\]\t21\n" +
+                       $"\\[SCORE\\]\t{zeros}\n\\[ROTATION\\]\t{zeros}\n$", text);
     }
 }
