@@ -140,12 +140,18 @@ public sealed partial class Node
         return current;
     }
 
+    /// <summary>This node and every node below it, parents before children, siblings in order.</summary>
     public IEnumerable<Node> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in _children)
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+        // one explicit stack: an iterator nested per level costs each node a hop per ancestor
+        var pending = new Stack<Node>();
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            yield return node;
+            for (int i = node._children.Count - 1; i >= 0; i--) pending.Push(node._children[i]);
+        }
     }
 
     public override string ToString() => Name;

@@ -64,6 +64,16 @@ public sealed class TransformTests : HostTest
     }
 
     [Fact]
+    public void Descendants_come_parents_first_and_siblings_in_order_at_any_depth()
+    {
+        var root = Node.Create("r");
+        var a = Node.Create("a", root); Node.Create("b", root);
+        var a1 = Node.Create("a1", a); Node.Create("a2", a);
+        Node.Create("a1x", a1);
+        Assert.Equal(["r", "a", "a1", "a1x", "a2", "b"], root.SelfAndDescendants().Select(n => n.Name));
+    }
+
+    [Fact]
     public void Rotate_in_self_and_world_space_differ_as_expected()
     {
         var node = Node.Create("n");
