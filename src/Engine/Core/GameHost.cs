@@ -76,6 +76,18 @@ public sealed class GameHost : IDisposable
 
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>Keeps <paramref name="service"/> for the life of this host, one per type (a second replaces the first).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The service of type <typeparamref name="T"/> this host keeps, or null.</summary>
+    public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service of type <typeparamref name="T"/>; fails naming the type when none was set.</summary>
+    public T GetService<T>() where T : class =>
+        FindService<T>() ?? throw new InvalidOperationException($"The game host has no {typeof(T).Name} service.");
+
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Asks for a scene by name (case-insensitive); it loads at the start of the next frame.</summary>
