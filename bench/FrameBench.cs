@@ -136,7 +136,7 @@ public static class FrameBench
     {
         Enter(host, visit, isFirst: false);
         for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
-        int cap = Math.Max(0, platform.TargetFrameRate);
+        int cap = platform.FrameRateCap;
         Raylib.SetTargetFPS(cap);
         var intervals = new double[Measured];
         var cpu = Environment.CpuUsage.TotalTime;

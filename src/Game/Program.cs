@@ -21,7 +21,7 @@ try
     else
     {
         var window = new DesktopOptions(GameBoot.AppName, options.WindowWidth, options.WindowHeight, options.FullScreen,
-            options.Frames, options.Screenshot is { } shot ? Path.GetFullPath(shot) : null);
+            options.Frames, options.Screenshot is { } shot ? Path.GetFullPath(shot) : null, options.FrameRate);
         DesktopRunner.Run(window, dataFolder, platform => GameBoot.CreateHost(platform, options, share: new DesktopShareBridge()));
     }
     return 0;

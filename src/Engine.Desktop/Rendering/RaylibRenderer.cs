@@ -137,7 +137,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lit.SetShadows(false, default, 0, ShadowMap.Size, 0, 0);
             return;
         }
-        var volume = ShadowVolume.Fit(main, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        var volume = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
         _shadow.Render(volume, _scene, _meshes);
         float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
         _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
