@@ -19,8 +19,9 @@ public static class FrameBench
 {
     private const int Width = 1280, Height = 720, Measured = 300, WarmUp = 30, FirstFrames = 30;
     private const float Frame = 1f / 60f;
-    // the play scene's opening (the item on show, the camera's flight) runs undrawn: it is not steady play
-    private const int OpeningFrames = 9 * 60;
+    // the play scene's opening (the item on show, the camera's flight) and the keyboard help's first seconds on
+    // screen run undrawn: they are not steady play
+    private const int OpeningFrames = (9 + 8) * 60;
     private const int SweepFrames = 120;
 
     private sealed record Visit(string Label, string Scene, int Stage);

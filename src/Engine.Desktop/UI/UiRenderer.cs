@@ -149,9 +149,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private TextArrangement Arrange(TextBlock text, Vector2 box, float k)
+    private TextArrangement Arrange(TextBlock text, Vector2 box, float k) =>
+        _arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box ? kept.Result : Rearrange(text, box, k);
+
+    // apart from Arrange so that a kept layout costs no closure
+    private TextArrangement Rearrange(TextBlock text, Vector2 box, float k)
     {
-        if (_arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box) return kept.Result;
         var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
         var result = TextLayout.Arrange(scaled, box, _font);
         _arranged.AddOrUpdate(text, new Arranged(k, box, result));
