@@ -40,37 +40,61 @@ public static class PhysicsBench
     }
 
     /// <summary>
-    /// Our layer and bare Jitter2 over the same steps, from the drop through the landing into the settling pile,
-    /// three rounds of each in turn. The machine is shared, so rounds differ; each round's two runs see the same load,
-    /// so the ratios are taken per round: of the median step and of the slowest 50 steps in a row.
+    /// Our layer and bare Jitter2 over the same steps, from the drop through the landing into the settling pile.
+    /// A first round of each warms the code up unmeasured; then the two take turns going first. The machine is
+    /// shared, so rounds differ; each round's two runs see the same load, so the ratios are taken per round: of the
+    /// median step and of the slowest 50 steps in a row.
     /// </summary>
     private static void Houses(string dir, int count)
     {
-        const int rounds = 3, steps = 300, window = 50;
+        const int rounds = 5, steps = 300, window = 50;
         var medians = new double[rounds];
         var worst = new double[rounds];
+        Ours(dir, count, steps);
+        Bare(count, steps);
         for (int round = 0; round < rounds; round++)
         {
-            double[] ours;
-            int awake;
-            using (var host = new GameHost(new HeadlessPlatform(dir), dir))
+            double[] ours, bare;
+            int peak;
+            if (round % 2 == 0)
             {
-                PhysicsBenchScenes.BuildHouses(count);
-                var physics = host.Physics;
-                _ = physics.BodyCount; // makes the bodies before the clock starts
-                ours = StepTimes(steps, () => physics.FixedStep(Step));
-                awake = physics.AwakeBodyCount;
+                (ours, peak) = Ours(dir, count, steps);
+                bare = Bare(count, steps);
             }
-            using var world = BareHouses(count);
-            var bare = StepTimes(steps, () => world.Step(Step, world.RigidBodies.ActiveCount > 100));
+            else
+            {
+                bare = Bare(count, steps);
+                (ours, peak) = Ours(dir, count, steps);
+            }
             medians[round] = Median(ours) / Median(bare);
             worst[round] = WorstWindow(ours, window) / WorstWindow(bare, window);
             Console.WriteLine($"{count,5} houses, round {round + 1}, {steps} steps: median ours {Median(ours),6:F2} ms, bare {Median(bare),6:F2} ms; " +
                               $"worst {window} steps ours {WorstWindow(ours, window) / window,6:F2} ms, bare {WorstWindow(bare, window) / window,6:F2} ms per step; " +
-                              $"slowest step ours {ours.Max(),6:F2} ms, bare {bare.Max(),6:F2} ms; {awake} awake at the end");
+                              $"slowest step ours {ours.Max(),6:F2} ms, bare {bare.Max(),6:F2} ms; up to {peak} awake in our layer");
         }
         Console.WriteLine($"{count,5} houses: our layer / bare Jitter2, median of {rounds} rounds: median step {Median(medians):F2} (rounds {medians.Min():F2}–{medians.Max():F2}), " +
                           $"worst {window}-step window {Median(worst):F2} (rounds {worst.Min():F2}–{worst.Max():F2})");
+    }
+
+    private static (double[] Steps, int PeakAwake) Ours(string dir, int count, int steps)
+    {
+        using var host = new GameHost(new HeadlessPlatform(dir), dir);
+        PhysicsBenchScenes.BuildHouses(count);
+        var physics = host.Physics;
+        _ = physics.BodyCount; // makes the bodies before the clock starts
+        int peak = 0;
+        var times = StepTimes(steps, () =>
+        {
+            physics.FixedStep(Step);
+            peak = Math.Max(peak, physics.AwakeBodyCount);
+        });
+        return (times, peak);
+    }
+
+    private static double[] Bare(int count, int steps)
+    {
+        using var world = BareHouses(count);
+        return StepTimes(steps, () => world.Step(Step, world.RigidBodies.ActiveCount > 100));
     }
 
     private static double[] StepTimes(int steps, Action step)
