@@ -44,7 +44,7 @@ public static class RenderBench
     {
         var data = Directory.CreateTempSubdirectory("bench-render").FullName;
         var platform = new DesktopPlatform(data, Width, Height);
-        using var host = new GameHost(platform, GameBoot.AssetsRoot);
+        using var host = new GameHost(platform, GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
         using var renderer = new RaylibRenderer(platform, host.Resources);
         host.Renderer = renderer;
         RenderBenchScene.Build(houses, house, sky: false, shadows: false);

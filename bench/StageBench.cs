@@ -26,7 +26,7 @@ public static class StageBench
 
     private static void Stage(string dir, int stageNo)
     {
-        using var host = new GameHost(new HeadlessPlatform(dir), GameBoot.AssetsRoot);
+        using var host = new GameHost(new HeadlessPlatform(dir), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
         var rig = Node.Create("CameraRig");
         Node.Create("Lens", rig).AddComponent<Camera>();
         var camera = rig.AddComponent<FollowCamera>();

@@ -22,7 +22,7 @@ public static class GameBoot
         IShareBridge? share = null)
     {
         Directory.CreateDirectory(platform.PersistentDataPath);
-        var host = new GameHost(platform, AssetsRoot, renderer) { Ads = AdsFor(options) };
+        var host = new GameHost(platform, AssetsRoot, renderer) { Ads = AdsFor(options) }.RegisterComponents<SceneCommon>();
         if (share != null) host.Share = share;
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);

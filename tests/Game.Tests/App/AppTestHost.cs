@@ -23,7 +23,7 @@ internal sealed class AppTestHost : IDisposable
         WriteScene(SCENE_A);
         WriteScene(SCENE_B);
         Platform = new HeadlessPlatform(DataFolder, screenWidth, screenHeight) { SystemLanguage = systemLanguage, Kind = kind };
-        Host = new GameHost(Platform, AssetsFolder);
+        Host = new GameHost(Platform, AssetsFolder).RegisterComponents<SceneCommon>();
     }
 
     public string DataFolder => Path.Combine(root, "data");

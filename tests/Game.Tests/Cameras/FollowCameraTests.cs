@@ -14,7 +14,7 @@ public sealed class FollowCameraTests : IDisposable
 
     public FollowCameraTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
         target = Node.Create("Target");
         var pivot = Node.Create("Pivot");
         pivot.LocalRotation = Euler.ToQuaternion(10, 20, 0);

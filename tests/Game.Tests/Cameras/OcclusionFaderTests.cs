@@ -15,7 +15,7 @@ public sealed class OcclusionFaderTests : IDisposable
 
     public OcclusionFaderTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
         crane = Node.Create("Crane");
         Node.Create("Body", crane).AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         var pivot = Node.Create("Pivot");

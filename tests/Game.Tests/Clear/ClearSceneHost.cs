@@ -22,7 +22,7 @@ internal sealed class ClearSceneHost : IDisposable
     public ClearSceneHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null)
     {
         Platform = new HeadlessPlatform(DataFolder, 1280, 720);
-        Host = new GameHost(Platform, assets.AssetsFolder);
+        Host = new GameHost(Platform, assets.AssetsFolder).RegisterComponents<SceneCommon>();
         Host.SceneLoaded += name =>
         {
             if (name != Define.SCENE_NAME_CLEAR) return;

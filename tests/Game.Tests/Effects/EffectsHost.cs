@@ -10,7 +10,7 @@ public abstract class EffectsHost : IDisposable
 
     protected EffectsHost()
     {
-        Host = new GameHost(new HeadlessPlatform(_data), GameBoot.AssetsRoot);
+        Host = new GameHost(new HeadlessPlatform(_data), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
     }
 
     protected GameHost Host { get; }

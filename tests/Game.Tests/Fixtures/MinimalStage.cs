@@ -28,7 +28,7 @@ internal sealed class MinimalStage : IDisposable
 
     public MinimalStage(Vector3? craneStart = null, float cameraPitch = 30f, float cameraYaw = 0f)
     {
-        Host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        Host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
         BuildFloor();
         BuildHole();
         CameraRig = BuildCamera(cameraPitch, cameraYaw);

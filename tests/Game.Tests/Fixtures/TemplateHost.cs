@@ -20,7 +20,7 @@ internal sealed class TemplateHost : IDisposable
         Directory.CreateDirectory(Assets);
         foreach (var folder in new[] { "Settings", "Sounds" })
             Directory.CreateSymbolicLink(Path.Combine(Assets, folder), Path.Combine(GameBoot.AssetsRoot, folder));
-        Host = new GameHost(new HeadlessPlatform(Path.Combine(root, "data")), Assets);
+        Host = new GameHost(new HeadlessPlatform(Path.Combine(root, "data")), Assets).RegisterComponents<SceneCommon>().RegisterComponents<TemplateHost>();
     }
 
     public string Assets => Path.Combine(root, "assets");

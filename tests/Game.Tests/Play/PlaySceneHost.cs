@@ -24,7 +24,7 @@ internal sealed class PlaySceneHost : IDisposable
     {
         StageNo = stageNo;
         Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
-        Host = new GameHost(Platform, assets.AssetsFolder) { Ads = Sdk };
+        Host = new GameHost(Platform, assets.AssetsFolder) { Ads = Sdk }.RegisterComponents<SceneCommon>();
         Host.SceneLoaded += name =>
         {
             if (name == Define.SCENE_NAME_PLAY) SceneCommon.PlaySceneParam.stageNo = StageNo;

@@ -9,7 +9,7 @@ public sealed class SoundAssetTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("bramblewick-sound-assets").FullName;
     private readonly GameHost host;
 
-    public SoundAssetTests() => host = new GameHost(new HeadlessPlatform(data), GameBoot.AssetsRoot);
+    public SoundAssetTests() => host = new GameHost(new HeadlessPlatform(data), GameBoot.AssetsRoot).RegisterComponents<SceneCommon>();
 
     public void Dispose()
     {

@@ -19,7 +19,7 @@ internal sealed class StageTestHost : IDisposable
     public StageTestHost(string? assetsRoot = null)
     {
         Directory.CreateDirectory(dataFolder);
-        Host = new GameHost(new HeadlessPlatform(dataFolder), assetsRoot ?? GameBoot.AssetsRoot);
+        Host = new GameHost(new HeadlessPlatform(dataFolder), assetsRoot ?? GameBoot.AssetsRoot).RegisterComponents<SceneCommon>().RegisterComponents<StageTestHost>();
         var rig = Node.Create("CameraRig");
         Node.Create("Lens", rig).AddComponent<Camera>();
         Camera = rig.AddComponent<FollowCamera>();

@@ -55,7 +55,7 @@ internal sealed class UiSceneHost : IDisposable
         File.WriteAllText(Path.Combine(root, "assets", "Scenes", SCENE + ".json"), SceneJson);
         Platform = new HeadlessPlatform(Path.Combine(root, "data"), 1080, 608) { Kind = kind };
         Directory.CreateDirectory(Platform.PersistentDataPath);
-        Host = new GameHost(Platform, Path.Combine(root, "assets"));
+        Host = new GameHost(Platform, Path.Combine(root, "assets")).RegisterComponents<SceneCommon>().RegisterComponents<UiSceneHost>();
         LoadScene();
     }
 
