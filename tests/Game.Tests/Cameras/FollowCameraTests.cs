@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 
@@ -14,7 +16,7 @@ public sealed class FollowCameraTests : IDisposable
 
     public FollowCameraTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped);
         target = Node.Create("Target");
         var pivot = Node.Create("Pivot");
         pivot.LocalRotation = Euler.ToQuaternion(10, 20, 0);

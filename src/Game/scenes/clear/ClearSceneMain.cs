@@ -90,8 +90,6 @@ public partial class ClearSceneMain : Behaviour
         perfectParticle = particleTrans.GetComponent<ParticleSystem>()
             ?? throw new InvalidOperationException($"'{particleTrans.Name}' carries no ParticleSystem.");
 
-        if (AutoplayMode.Enabled)
-            Node.AddComponent<ClearAutopilot>();
         StartSequence(CoMain());
     }
 
