@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine.Desktop;
 using Tessel.Engine;

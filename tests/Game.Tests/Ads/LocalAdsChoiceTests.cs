@@ -1,5 +1,4 @@
 using Tessel.Ads;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine;
 

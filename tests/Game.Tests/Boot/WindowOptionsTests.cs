@@ -1,4 +1,3 @@
-using Tessel.App;
 using Tessel.Boot;
 
 namespace Game.Tests.Boot;

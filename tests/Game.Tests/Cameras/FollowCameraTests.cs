@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Tests.Fixtures;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;

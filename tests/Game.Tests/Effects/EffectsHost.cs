@@ -1,5 +1,4 @@
 using Game.Tests.Fixtures;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine;
 

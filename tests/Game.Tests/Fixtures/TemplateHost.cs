@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Tests.Fixtures;
-using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine;
 
