@@ -1,6 +1,7 @@
 using Game.Tests.Clear;
 using Game.Tests.Play;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Boot;
@@ -18,7 +19,12 @@ public sealed class TwoHostsTests
 
     /// <summary>What one host saw of the run while the other ran beside it.</summary>
     private sealed record Seen(string Scene, string[] Roots, GameSaveData SaveData, string SavePath, long FixedSteps,
-        int[] Draws, string? Mark, bool LogEnabled, string Log);
+        int[] Draws, string? Mark, bool LogEnabled, string Log, string StoreUrl);
+
+    /// <summary>The shipped settings with the store host that <paramref name="storeHost"/> names.</summary>
+    private static AppSettings SettingsWithStore(string storeHost) =>
+        AppSettings.Load(Path.Combine(GameBoot.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"),
+            variable => variable == "BRAMBLEWICK_STORE_HOST" ? storeHost : null);
 
     [Fact]
     public void A_play_and_a_clear_scene_on_two_threads_at_once_each_see_only_their_own_run()
@@ -27,6 +33,7 @@ public sealed class TwoHostsTests
 
         Seen Run(GameHost host, string name, int seed, bool logEnabled)
         {
+            host.SetService(SettingsWithStore(name + ".example"));
             host.Random = new Random(seed);
             host.SetService(new Mark(name));
             var log = new StringWriter();
@@ -46,7 +53,7 @@ public sealed class TwoHostsTests
             Log.Info("done " + name);
             return new Seen(SceneManager.ActiveSceneName, SceneManager.Roots.Select(r => r.Name).ToArray(),
                 SceneCommon.SaveData, SceneCommon.SaveData.SAVE_FILE_PATH, host.Time.FixedStepCount, draws,
-                GameHost.Current.FindService<Mark>()?.Owner, Log.Enabled, log.ToString());
+                GameHost.Current.FindService<Mark>()?.Owner, Log.Enabled, log.ToString(), Define.SNS_URL);
         }
 
         Seen? play = null, clear = null;
@@ -95,6 +102,8 @@ public sealed class TwoHostsTests
         Assert.Contains("done play", play.Log);
         Assert.DoesNotContain("done clear", play.Log);
         Assert.Equal("", clear.Log);
+        Assert.StartsWith("https://play.example/", play.StoreUrl);
+        Assert.StartsWith("https://clear.example/", clear.StoreUrl);
     }
 
     private static int[] Expected(int seed)
