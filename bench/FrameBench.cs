@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 using Tessel.Engine.Desktop;
 
@@ -41,7 +42,8 @@ public static class FrameBench
         {
             var platform = new DesktopPlatform(data, Width, Height);
             var first = visits[0];
-            using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]));
+            var options = LaunchOptions.Parse(["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]);
+            using var host = GameBoot.CreateHost(platform, options, GameBoot.ReadSettings(BootEnvironment.OfProcess()));
             using var renderer = new RaylibRenderer(platform, host.Resources);
             host.Renderer = renderer;
             Raylib.SetTargetFPS(0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
@@ -26,7 +27,7 @@ public static class StageBench
 
     private static void Stage(string dir, int stageNo)
     {
-        using var host = new GameHost(new HeadlessPlatform(dir), GameBoot.AssetsRoot);
+        using var host = GameBoot.NewHost(new HeadlessPlatform(dir), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
         var rig = Node.Create("CameraRig");
         Node.Create("Lens", rig).AddComponent<Camera>();
         var camera = rig.AddComponent<FollowCamera>();

@@ -92,7 +92,7 @@ public partial class GameSaveData
         var previousRandomId = myData.randomId;
         try
         {
-            myData.randomId = (int)(Random.Shared.NextSingle() * RANDOM_ID_MAX);
+            myData.randomId = (int)(GameHost.Current.Random.NextSingle() * RANDOM_ID_MAX);
             var bytes = CryptoAes.Encrypt(myData.ToText(), Define.SAVE_CRYP_KEY);
             AtomicFile.WriteAllBytes(SAVE_FILE_PATH, bytes);
             return null;

@@ -1,5 +1,7 @@
+using Game.Tests.Fixtures;
 using Tessel.Ads;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 
@@ -18,7 +20,7 @@ public sealed class LocalAdsContinueTests : IDisposable
     public LocalAdsContinueTests()
     {
         var options = LaunchOptions.Parse(["--headless", "--scene", Define.SCENE_NAME_PLAY, "--stage", "2"]);
-        host = GameBoot.CreateHost(new HeadlessPlatform(data), options);
+        host = GameBoot.CreateHost(new HeadlessPlatform(data), options, TestSettings.Shipped);
         RunUntil(() => Main?.IsPlaying == true, 15f, "the play phase");
         for (int credit = Main!.Credit; credit > 0; credit--)
         {

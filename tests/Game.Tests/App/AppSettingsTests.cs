@@ -1,4 +1,4 @@
-using Tessel.App;
+using Tessel.Boot;
 
 namespace Game.Tests.App;
 
@@ -28,15 +28,18 @@ public class AppSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("BRAMBLEWICK_SAVE_KEY", "too-short", "must be 16 bytes")]
-    [InlineData("BRAMBLEWICK_STORE_HOST", "evil.example/phish?", "not a host name")]
-    public void AnUnusableOverrideIsRefusedWithTheSettingNamed(string variable, string value, string complaint)
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3", "must be 16 ASCII characters, not 15", true)]
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3ee", "must be 16 ASCII characters, not 17", true)]
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3é", "must be 16 ASCII characters; it holds others", true)]
+    [InlineData("BRAMBLEWICK_STORE_HOST", "evil.example/phish?", "not a host name", false)]
+    public void AnUnusableOverrideIsRefusedWithTheSettingNamed(string variable, string value, string complaint, bool secret)
     {
         var error = Assert.Throws<InvalidDataException>(() =>
             AppSettings.Load(file, name => name == variable ? value : null));
 
-        Assert.Contains(variable, error.Message);
+        Assert.StartsWith(variable + ": ", error.Message);
         Assert.Contains(complaint, error.Message);
+        Assert.Equal(!secret, error.Message.Contains(value));
     }
 
     [Theory]

@@ -1,4 +1,6 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.App;
@@ -23,7 +25,7 @@ internal sealed class AppTestHost : IDisposable
         WriteScene(SCENE_A);
         WriteScene(SCENE_B);
         Platform = new HeadlessPlatform(DataFolder, screenWidth, screenHeight) { SystemLanguage = systemLanguage, Kind = kind };
-        Host = new GameHost(Platform, AssetsFolder);
+        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, AssetsFolder);
     }
 
     public string DataFolder => Path.Combine(root, "data");

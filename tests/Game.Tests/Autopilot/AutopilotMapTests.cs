@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Stages;
+using Tessel.Autoplay;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 

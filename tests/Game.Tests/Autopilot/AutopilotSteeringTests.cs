@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Stages;
+using Tessel.Autoplay;
 using Tessel.Scenes.PlayScene;
 
 namespace Game.Tests.Autopilot;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Play;
 using Tessel.App;
+using Tessel.Autoplay;
 using Tessel.Scenes.PlayScene;
 
 namespace Game.Tests.Autopilot;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessel.App;
+using Game.Tests.Fixtures;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 
@@ -14,7 +15,7 @@ public sealed class FollowCameraTests : IDisposable
 
     public FollowCameraTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped);
         target = Node.Create("Target");
         var pivot = Node.Create("Pivot");
         pivot.LocalRotation = Euler.ToQuaternion(10, 20, 0);

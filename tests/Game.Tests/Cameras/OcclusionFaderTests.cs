@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 
@@ -15,7 +17,7 @@ public sealed class OcclusionFaderTests : IDisposable
 
     public OcclusionFaderTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped);
         crane = Node.Create("Crane");
         Node.Create("Body", crane).AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         var pivot = Node.Create("Pivot");

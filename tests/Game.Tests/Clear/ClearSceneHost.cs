@@ -2,8 +2,9 @@ using Game.Tests.Ads;
 using Game.Tests.App;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Engine;
+using Tessel.Boot;
 using Tessel.Engine.UI;
+using Tessel.Engine;
 using Tessel.UIs;
 
 namespace Game.Tests.Clear;
@@ -12,17 +13,18 @@ namespace Game.Tests.Clear;
 /// The real clear scene on the game's own assets in a headless 1280×720 window, with stand-ins for the world and
 /// play scenes, so a test sees the hand-over (<see cref="LoadedScene"/>) and nothing after it. The stage and score
 /// are written into the parameter record when the clear scene loads, as the play scene would; the constructor's
-/// beforeStart may change the save data at that moment too.
+/// beforeStart may change the save data at that moment too. With autoplay the bot is attached as the command line
+/// attaches it, and drives the scene itself.
 /// </summary>
 internal sealed class ClearSceneHost : IDisposable
 {
     private readonly StandInAssets assets = new(Define.SCENE_NAME_CLEAR, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_PLAY);
 
     /// <param name="stageNo">the cleared stage; 0 starts the scene as if nothing came before it</param>
-    public ClearSceneHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null)
+    public ClearSceneHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null, bool autoplay = false)
     {
         Platform = new HeadlessPlatform(DataFolder, 1280, 720);
-        Host = new GameHost(Platform, assets.AssetsFolder);
+        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
         Host.SceneLoaded += name =>
         {
             if (name != Define.SCENE_NAME_CLEAR) return;
@@ -33,6 +35,7 @@ internal sealed class ClearSceneHost : IDisposable
             }
             beforeStart?.Invoke(SceneCommon.SaveData);
         };
+        if (autoplay) Tessel.Autoplay.Autopilot.Attach(Host, TextWriter.Null, quitAfterAttempt: false);
         Host.LoadScene(Define.SCENE_NAME_CLEAR);
         Frame();
     }

@@ -227,22 +227,17 @@ public class ClearSceneTests
     [InlineData(22)]
     public void AStageWithoutItemsLeavesTheStandBareAndStillRunsTheResultAndTheRoulette(int stageNo)
     {
-        AutoplayMode.Enabled = true;
-        try
-        {
-            using var clear = new ClearSceneHost(stageNo, 1);
-            Assert.Empty(clear.StandItems);
-            Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
+        using var clear = new ClearSceneHost(stageNo, 1, autoplay: true);
+        Assert.Empty(clear.StandItems);
+        Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
 
-            clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 15f, "the Stop button");
-            Assert.True(clear.IsShown("RouletteArrow"));
-            clear.RunToHandOver();
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 15f, "the Stop button");
+        Assert.True(clear.IsShown("RouletteArrow"));
+        clear.RunToHandOver();
 
-            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
-            Assert.Equal(1, clear.SavedValue("[SCORE]", stageNo));
-            Assert.Equal(stageNo, SceneCommon.WorldSceneParam.clearStageNo);
-        }
-        finally { AutoplayMode.Enabled = false; }
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(1, clear.SavedValue("[SCORE]", stageNo));
+        Assert.Equal(stageNo, SceneCommon.WorldSceneParam.clearStageNo);
     }
 
     [Fact]
@@ -259,15 +254,10 @@ public class ClearSceneTests
     [Fact]
     public void TheAutopilotPressesOkAndThenStopAndReachesTheWorldScene()
     {
-        AutoplayMode.Enabled = true;
-        try
-        {
-            using var clear = new ClearSceneHost(ROAD_STAGE, 3);
-            clear.RunToHandOver();
+        using var clear = new ClearSceneHost(ROAD_STAGE, 3, autoplay: true);
+        clear.RunToHandOver();
 
-            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
-            Assert.Equal(3, clear.SavedValue("[SCORE]", ROAD_STAGE));
-        }
-        finally { AutoplayMode.Enabled = false; }
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(3, clear.SavedValue("[SCORE]", ROAD_STAGE));
     }
 }

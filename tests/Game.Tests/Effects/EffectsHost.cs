@@ -1,4 +1,5 @@
-using Tessel.App;
+using Game.Tests.Fixtures;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Effects;
@@ -10,7 +11,7 @@ public abstract class EffectsHost : IDisposable
 
     protected EffectsHost()
     {
-        Host = new GameHost(new HeadlessPlatform(_data), GameBoot.AssetsRoot);
+        Host = GameBoot.NewHost(new HeadlessPlatform(_data), TestSettings.Shipped);
     }
 
     protected GameHost Host { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 using Tessel.Machines;
@@ -28,7 +29,7 @@ internal sealed class MinimalStage : IDisposable
 
     public MinimalStage(Vector3? craneStart = null, float cameraPitch = 30f, float cameraYaw = 0f)
     {
-        Host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
+        Host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped);
         BuildFloor();
         BuildHole();
         CameraRig = BuildCamera(cameraPitch, cameraYaw);

@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.Boot;
 
 namespace Game.Tests.Fixtures;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Fixtures;
@@ -20,7 +20,7 @@ internal sealed class TemplateHost : IDisposable
         Directory.CreateDirectory(Assets);
         foreach (var folder in new[] { "Settings", "Sounds" })
             Directory.CreateSymbolicLink(Path.Combine(Assets, folder), Path.Combine(GameBoot.AssetsRoot, folder));
-        Host = new GameHost(new HeadlessPlatform(Path.Combine(root, "data")), Assets);
+        Host = GameBoot.NewHost(new HeadlessPlatform(Path.Combine(root, "data")), TestSettings.Shipped, Assets).RegisterComponents<TemplateHost>();
     }
 
     public string Assets => Path.Combine(root, "assets");

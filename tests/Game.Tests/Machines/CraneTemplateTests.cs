@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Tests.Fixtures;
-using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Machines;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Game.Tests.Ads;
 using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
-using Tessel.Engine;
 using Tessel.Engine.UI;
+using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 using Tessel.UIs;
 
@@ -24,7 +25,8 @@ internal sealed class PlaySceneHost : IDisposable
     {
         StageNo = stageNo;
         Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
-        Host = new GameHost(Platform, assets.AssetsFolder) { Ads = Sdk };
+        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
+        Host.Ads = Sdk;
         Host.SceneLoaded += name =>
         {
             if (name == Define.SCENE_NAME_PLAY) SceneCommon.PlaySceneParam.stageNo = StageNo;

@@ -1,5 +1,7 @@
 using System.Reflection;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Sounds;
@@ -9,7 +11,7 @@ public sealed class SoundAssetTests : IDisposable
     private readonly string data = Directory.CreateTempSubdirectory("bramblewick-sound-assets").FullName;
     private readonly GameHost host;
 
-    public SoundAssetTests() => host = new GameHost(new HeadlessPlatform(data), GameBoot.AssetsRoot);
+    public SoundAssetTests() => host = GameBoot.NewHost(new HeadlessPlatform(data), TestSettings.Shipped);
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Stages;

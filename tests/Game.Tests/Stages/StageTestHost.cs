@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
@@ -19,7 +21,7 @@ internal sealed class StageTestHost : IDisposable
     public StageTestHost(string? assetsRoot = null)
     {
         Directory.CreateDirectory(dataFolder);
-        Host = new GameHost(new HeadlessPlatform(dataFolder), assetsRoot ?? GameBoot.AssetsRoot);
+        Host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped, assetsRoot ?? GameBoot.AssetsRoot).RegisterComponents<StageTestHost>();
         var rig = Node.Create("CameraRig");
         Node.Create("Lens", rig).AddComponent<Camera>();
         Camera = rig.AddComponent<FollowCamera>();

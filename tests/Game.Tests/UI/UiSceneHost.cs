@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Engine;
+using Tessel.Boot;
 using Tessel.Engine.UI;
+using Tessel.Engine;
 using Tessel.UIs;
 
 namespace Game.Tests.UI;
@@ -55,7 +57,7 @@ internal sealed class UiSceneHost : IDisposable
         File.WriteAllText(Path.Combine(root, "assets", "Scenes", SCENE + ".json"), SceneJson);
         Platform = new HeadlessPlatform(Path.Combine(root, "data"), 1080, 608) { Kind = kind };
         Directory.CreateDirectory(Platform.PersistentDataPath);
-        Host = new GameHost(Platform, Path.Combine(root, "assets"));
+        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, Path.Combine(root, "assets")).RegisterComponents<UiSceneHost>();
         LoadScene();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>What the autopilot can do with its hands: push the stick, press the lift button, hold the turn button.</summary>
 internal interface IAutopilotControls

@@ -1,22 +1,20 @@
-using System.Text;
 using System.Text.Json;
-using Tessel.Engine;
 
-namespace Tessel.App;
+namespace Tessel.Boot;
 
 /// <summary>
 /// Values that belong to a build rather than to the code: the save key, the store host and the ad identifiers.
 /// They are read from the settings asset; an environment variable (BRAMBLEWICK_SAVE_KEY and so on, see
-/// <c>Entry</c>) overrides each one, so a build or a player can supply its own without touching the code.
+/// <c>Entry</c>) overrides each one, so a build or a player can supply its own without touching the code. The
+/// composition root reads them once, before the host exists, and hands them to the host as a service.
 /// </summary>
 public sealed class AppSettings
 {
     /// <summary>Resource path of the settings asset.</summary>
     public const string RESOURCE_PATH = "Settings/AppSettings";
 
-    private const int SAVE_KEY_BYTES = 16;
-
-    private static AppSettings? current;
+    /// <summary>AES-128 takes a 16-byte key, and the key's characters are its bytes: 16 ASCII characters.</summary>
+    private const int SAVE_KEY_LENGTH = 16;
 
     public string SaveKey { get; }
     public string StoreHost { get; }
@@ -26,10 +24,6 @@ public sealed class AppSettings
     public string AdmobUnitIdInter1 { get; }
     public string AdmobUnitIdInterVd1 { get; }
     public string AdmobUnitIdReward1 { get; }
-
-    /// <summary>The settings of this run, read from the current host's resource store on first use.</summary>
-    /// <exception cref="InvalidDataException">as for <see cref="Load"/></exception>
-    public static AppSettings Current => current ??= Load(AssetFile(), Environment.GetEnvironmentVariable);
 
     private AppSettings(Func<Entry, string> read)
     {
@@ -45,33 +39,43 @@ public sealed class AppSettings
 
     /// <summary>Reads the settings file, letting each variable that <paramref name="environment"/> knows win.</summary>
     /// <exception cref="InvalidDataException">the file is missing or malformed, or a value is missing or unusable;
-    /// the message names the file or variable and the setting</exception>
+    /// the message names the file or the variable it came from and the setting</exception>
     public static AppSettings Load(string file, Func<string, string?> environment)
     {
         var values = ReadFile(file);
-        var settings = new AppSettings(entry =>
+        return new AppSettings(entry =>
         {
-            var value = environment(entry.EnvironmentVariable);
-            if (!string.IsNullOrEmpty(value))
-                return value;
-            return values.TryGetValue(entry.Key, out var fromFile) && !string.IsNullOrEmpty(fromFile)
-                ? fromFile
-                : throw new InvalidDataException(
-                    $"{file}: the setting \"{entry.Key}\" is missing (or set {entry.EnvironmentVariable}).");
+            var (value, source) = Read(entry, file, values, environment);
+            Check(entry, value, source);
+            return value;
         });
-        if (Encoding.UTF8.GetByteCount(settings.SaveKey) != SAVE_KEY_BYTES)
-            throw new InvalidDataException(
-                $"The save key (\"{Entry.SaveKey.Key}\" or {Entry.SaveKey.EnvironmentVariable}) must be {SAVE_KEY_BYTES} bytes long.");
-        if (Uri.CheckHostName(settings.StoreHost) == UriHostNameType.Unknown)
-            throw new InvalidDataException(
-                $"The store host (\"{Entry.StoreHost.Key}\" or {Entry.StoreHost.EnvironmentVariable}) is not a host name: \"{settings.StoreHost}\".");
-        return settings;
     }
 
-    private static string AssetFile()
+    /// <summary>The entry's value and where it came from: its environment variable, else the file.</summary>
+    private static (string Value, string Source) Read(Entry entry, string file, Dictionary<string, string?> values,
+        Func<string, string?> environment)
     {
-        var resources = GameHost.Current.Resources;
-        return resources.FindFile(RESOURCE_PATH, ".json") ?? Path.Combine(resources.Root, RESOURCE_PATH + ".json");
+        var value = environment(entry.EnvironmentVariable);
+        if (!string.IsNullOrEmpty(value))
+            return (value, entry.EnvironmentVariable);
+        return values.TryGetValue(entry.Key, out var fromFile) && !string.IsNullOrEmpty(fromFile)
+            ? (fromFile, file)
+            : throw new InvalidDataException(
+                $"{file}: the setting \"{entry.Key}\" is missing (or set {entry.EnvironmentVariable}).");
+    }
+
+    private static void Check(Entry entry, string value, string source)
+    {
+        // the key is a secret: the message says what is wrong with it, never what it is
+        if (entry == Entry.SaveKey && value.Length != SAVE_KEY_LENGTH)
+            throw new InvalidDataException(
+                $"{source}: the save key (\"{entry.Key}\") must be {SAVE_KEY_LENGTH} ASCII characters, not {value.Length}.");
+        if (entry == Entry.SaveKey && !value.All(char.IsAscii))
+            throw new InvalidDataException(
+                $"{source}: the save key (\"{entry.Key}\") must be {SAVE_KEY_LENGTH} ASCII characters; it holds others.");
+        if (entry == Entry.StoreHost && Uri.CheckHostName(value) == UriHostNameType.Unknown)
+            throw new InvalidDataException(
+                $"{source}: the store host (\"{entry.Key}\") is not a host name: \"{value}\".");
     }
 
     private static Dictionary<string, string?> ReadFile(string file)
@@ -83,9 +87,12 @@ public sealed class AppSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            throw new InvalidDataException($"{file}: cannot read the settings: {e.Message}", e);
+            throw new InvalidDataException($"{file}: cannot read the settings: {OneLine(e.Message)}", e);
         }
     }
+
+    // the error is shown as one line; some runtime messages carry a line break
+    private static string OneLine(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>A setting's key in the file and the environment variable that overrides it.</summary>
     private sealed record Entry(string Key, string EnvironmentVariable)

@@ -3,7 +3,9 @@ using Tessel.Engine;
 using Tessel.Engine.UI;
 using Tessel.UIs;
 
-namespace Tessel.Scenes.PlayScene;
+using Tessel.Scenes.PlayScene;
+
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// The autopilot's hands on the play screen: a finger dragged on the virtual stick and a finger on the action buttons,

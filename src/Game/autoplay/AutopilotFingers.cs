@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// The autopilot's fingers on the touch screen: one that rests on the virtual stick, one that presses buttons.

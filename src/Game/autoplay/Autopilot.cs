@@ -3,13 +3,17 @@ using Tessel.App;
 using Tessel.Cameras;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+using Tessel.Scenes.ClearScene;
+using Tessel.Scenes.PlayScene;
+
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// The bot of --autoplay: it plays the play scene's stage with the screen's own stick and buttons, aiming at the items
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
-/// a root of its own that outlasts scene loads and leaves every other scene alone.
+/// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
+/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -44,13 +48,26 @@ public class Autopilot : Behaviour
         var autopilot = node.AddComponent<Autopilot>();
         autopilot.report = output;
         autopilot.quitAfterAttempt = quitAfterAttempt;
+        host.SceneLoaded += autopilot.OnSceneLoaded;
+        host.SetService(autopilot);
         return autopilot;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Node.Host is { } host) host.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
+            clear.Node.AddComponent<ClearAutopilot>();
     }
 
     protected override void LateUpdate()
     {
         if (main is { Node.Destroyed: true }) LeavePlayScene();
-        main ??= FindPlayScene();
+        main ??= FindInScene<PlaySceneMain>();
         if (main == null) return;
         // the controller wires its screen when it starts, a frame after the scene has loaded
         var canvas = main.Canvas;
@@ -135,10 +152,10 @@ public class Autopilot : Behaviour
         if (quitAfterAttempt) Application.Quit();
     }
 
-    private static PlaySceneMain? FindPlayScene()
+    private static T? FindInScene<T>() where T : Behaviour
     {
         foreach (var root in SceneManager.Roots)
-            if (root.GetComponentInChildren<PlaySceneMain>() is { } found) return found;
+            if (root.GetComponentInChildren<T>() is { } found) return found;
         return null;
     }
 }

@@ -4,12 +4,15 @@ using Tessel.Engine;
 using Tessel.Engine.UI;
 using Tessel.UIs;
 
-namespace Tessel.Scenes.ClearScene;
+using Tessel.Scenes.ClearScene;
+
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// Plays the clear scene unattended: OK as soon as it can be pressed, then Stop after a random moment of the
 /// roulette. It presses only what a player could press at that moment (the topmost widget under the button's
-/// centre, so the lock panel stops it too) and raises the buttons' own events.
+/// centre, so the lock panel stops it too) and raises the buttons' own events. The autopilot puts it on the clear
+/// scene's controller when the scene loads.
 /// </summary>
 public class ClearAutopilot : Behaviour
 {
@@ -17,17 +20,20 @@ public class ClearAutopilot : Behaviour
     private const float STOP_DELAY_MIN = 0.4f;
     private const float STOP_DELAY_MAX = 2.5f;
 
-    private ClearSceneCanvas canvas = null!;
+    private ClearSceneMain main = null!;
 
     protected override void Start()
     {
-        canvas = GetComponent<ClearSceneMain>()?.Canvas
+        main = GetComponent<ClearSceneMain>()
             ?? throw new InvalidOperationException("The clear-scene autopilot needs the ClearSceneMain on its node.");
         StartSequence(CoPlay());
     }
 
     private IEnumerator CoPlay()
     {
+        // the controller finds its screen when it starts, which may come after this driver's start
+        yield return Wait.Until(() => main.Canvas != null);
+        var canvas = main.Canvas;
         yield return Wait.Until(() => CanPress(canvas.OkButton));
         var ok = canvas.OkButton.GetComponent<Button>()!;
         if (ok.IsInteractable())

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>Turning with the turn button: squaring the claw to an item and a load to the hole.</summary>
 internal sealed partial class AutopilotPilot

@@ -1,4 +1,4 @@
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>How one attempt at a stage ended, as the autopilot prints it on standard output.</summary>
 internal sealed record AutopilotReport(int StageNo, bool Cleared, int Score, int ItemCount, int Credit)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// The autopilot's map of a stage, drawn once per attempt from what stands in it: a grid over the floors the crane

@@ -1,4 +1,6 @@
-namespace Tessel.App;
+using Tessel.App;
+
+namespace Tessel.Boot;
 
 /// <summary>The command line of the game, parsed; unknown or malformed flags fail with a message naming them.</summary>
 public sealed class LaunchOptions

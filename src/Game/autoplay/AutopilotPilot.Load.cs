@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>The items as the pilot watches them: which one to take, which are still, which ride floors, what the claw holds.</summary>
 internal sealed partial class AutopilotPilot

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>Carrying: to the staging point short of the zone, turning the load to fit, steadying it, the run over the hole.</summary>
 internal sealed partial class AutopilotPilot

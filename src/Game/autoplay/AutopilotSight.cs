@@ -3,7 +3,7 @@ using Tessel.App;
 using Tessel.Engine;
 using Tessel.Stage;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// What the autopilot sees of the stage in one frame: where the crane's head is and which way it faces, which way

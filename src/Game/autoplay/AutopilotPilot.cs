@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// The autopilot's plan for a claw crane, one frame at a time: fly round the walls to the item that is quickest to

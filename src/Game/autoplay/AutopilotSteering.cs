@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessel.Engine;
 
-namespace Tessel.Scenes.PlayScene;
+namespace Tessel.Autoplay;
 
 /// <summary>
 /// Turns where the autopilot wants the crane to go into a stick deflection. The crane moves relative to the camera's
