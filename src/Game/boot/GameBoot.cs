@@ -65,13 +65,13 @@ public static class GameBoot
         options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(AppName);
 
     /// <summary>
-    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetsRoot"/> (the assets beside
-    /// the binaries by default), with the run's settings handed in and the game's components nameable in its assets;
-    /// no scene is requested.
+    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
+    /// that has a path winning; the assets beside the binaries when none are given), with the run's settings handed in
+    /// and the game's components nameable in its assets; no scene is requested.
     /// </summary>
-    public static GameHost NewHost(IPlatform platform, AppSettings settings, string? assetsRoot = null)
+    public static GameHost NewHost(IPlatform platform, AppSettings settings, params string[] assetRoots)
     {
-        var host = new GameHost(platform, assetsRoot ?? AssetsRoot).RegisterComponents<SceneCommon>();
+        var host = new GameHost(platform, assetRoots.Length == 0 ? [AssetsRoot] : assetRoots).RegisterComponents<SceneCommon>();
         host.SetService(settings);
         return host;
     }

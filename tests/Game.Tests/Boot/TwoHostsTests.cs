@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Game.Tests.Clear;
 using Game.Tests.Play;
 using Tessel.App;
@@ -48,7 +49,7 @@ public sealed class TwoHostsTests
             for (int i = 0; i < FRAMES; i++)
             {
                 meeting.SignalAndWait();
-                host.Frame(PlaySceneHost.FRAME);
+                host.Frame(GameTestHost.FRAME);
             }
             Log.Info("done " + name);
             return new Seen(SceneManager.ActiveSceneName, SceneManager.Roots.Select(r => r.Name).ToArray(),
@@ -71,12 +72,12 @@ public sealed class TwoHostsTests
         {
             new Thread(() => Guarded(() =>
             {
-                using var p = new PlaySceneHost(3);
+                using var p = new PlayTestHost(3);
                 play = Run(p.Host, "play", 11, logEnabled: true);
             })),
             new Thread(() => Guarded(() =>
             {
-                using var c = new ClearSceneHost(3, 5);
+                using var c = new ClearTestHost(3, 5);
                 clear = Run(c.Host, "clear", 22, logEnabled: false);
             })),
         };
@@ -91,7 +92,7 @@ public sealed class TwoHostsTests
         Assert.Contains("ClearSceneCanvas", clear.Roots);
         Assert.DoesNotContain("PlaySceneMain", clear.Roots);
         // each host stepped its own physics, one step per 0.02 s of its own time
-        Assert.All([play, clear], s => Assert.InRange(s.FixedSteps, FRAMES * PlaySceneHost.FRAME / 0.02f - 2, FRAMES * PlaySceneHost.FRAME / 0.02f + 2));
+        Assert.All([play, clear], s => Assert.InRange(s.FixedSteps, FRAMES * GameTestHost.FRAME / 0.02f - 2, FRAMES * GameTestHost.FRAME / 0.02f + 2));
         // each kept its own SceneCommon, with the save file of its own data folder
         Assert.NotSame(play.SaveData, clear.SaveData);
         Assert.NotEqual(play.SavePath, clear.SavePath);

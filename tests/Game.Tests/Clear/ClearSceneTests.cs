@@ -21,7 +21,7 @@ public class ClearSceneTests
     [InlineData(7, new[] { 3, 3, 1 })]
     public void TheWonItemsStandInRowsCentredOnTheStandAndTheCameraFramesThem(int score, int[] rowSizes)
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+        using var clear = new ClearTestHost(ROAD_STAGE, score);
 
         var items = clear.StandItems;
         var size = Util.GetMeshSize(items[0]);
@@ -46,7 +46,7 @@ public class ClearSceneTests
     [InlineData(3, false)]
     public void EveryItemOfTheStageIsPerfectAndOffersNoRetry(int score, bool perfect)
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+        using var clear = new ClearTestHost(ROAD_STAGE, score);
         var particles = SceneManager.Find("PerfectParticleS")!.GetComponent<ParticleSystem>()!;
         bool burst = false;
 
@@ -66,7 +66,7 @@ public class ClearSceneTests
     [Fact]
     public void RetryGoesBackToThePlaySceneAndSavesNothing()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         var fileBefore = File.ReadAllBytes(clear.SaveFile);
 
         clear.ClickWhenReady("Buttons/RetryButton");
@@ -84,7 +84,7 @@ public class ClearSceneTests
     {
         int populationBefore = 0;
         float rateBefore = 0f;
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3, saveData =>
+        using var clear = new ClearTestHost(ROAD_STAGE, 3, saveData =>
         {
             saveData.SetScore(ROAD_STAGE, savedScore);
             saveData.SetRotation(ROAD_STAGE, 123);
@@ -116,7 +116,7 @@ public class ClearSceneTests
     public void TheRouletteAngleStartsAgainFromExactlyZeroAfterAFullTurn()
     {
         // 0.07 s frames at 240°/s turn 16.8° each: a turn ends 9.6° past 360, which must be dropped
-        using var clear = new ClearSceneHost(5, 3);
+        using var clear = new ClearTestHost(5, 3);
         var angles = new List<float>();
         for (int i = 0; i < 30; i++)
         {
@@ -137,7 +137,7 @@ public class ClearSceneTests
     [InlineData(20)] // the tall landmark, turned about X
     public void TheRouletteCopyTurnsAboutItsVisualMiddleAndTheCameraLooksDownAtIt(int stageNo)
     {
-        using var clear = new ClearSceneHost(stageNo, 1);
+        using var clear = new ClearTestHost(stageNo, 1);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 10f, "the Stop button");
         var turn = SceneManager.Find("RouletteTurn")!;
@@ -158,7 +158,7 @@ public class ClearSceneTests
     [Fact]
     public void TheRouletteDialClearsTheMessageAndTheStopButton()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
         for (int i = 0; i < 40; i++) clear.Frame(); // the entrances settle
@@ -180,7 +180,7 @@ public class ClearSceneTests
     [Fact]
     public void AnAngleJustBelow360IsSavedAs360()
     {
-        using var clear = new ClearSceneHost(5, 3);
+        using var clear = new ClearTestHost(5, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
 
@@ -204,7 +204,7 @@ public class ClearSceneTests
     [Fact]
     public void ASaveFailureIsShownAndTheWorldSceneStillFollowsWithTheFigures()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
         clear.MakeDataFolderReadOnly();
@@ -227,7 +227,7 @@ public class ClearSceneTests
     [InlineData(22)]
     public void AStageWithoutItemsLeavesTheStandBareAndStillRunsTheResultAndTheRoulette(int stageNo)
     {
-        using var clear = new ClearSceneHost(stageNo, 1, autoplay: true);
+        using var clear = new ClearTestHost(stageNo, 1, autoplay: true);
         Assert.Empty(clear.StandItems);
         Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
 
@@ -243,7 +243,7 @@ public class ClearSceneTests
     [Fact]
     public void StartedWithoutAStageItShowsStageTwentyWithOneItem()
     {
-        using var clear = new ClearSceneHost(0, 0);
+        using var clear = new ClearTestHost(0, 0);
 
         Assert.Equal(["pfLandmarkA"], clear.StandItems.Select(n => n.Name));
         clear.RunUntil(() => clear.IsShown("Buttons/OkButton"), 10f, "the OK button");
@@ -254,7 +254,7 @@ public class ClearSceneTests
     [Fact]
     public void TheAutopilotPressesOkAndThenStopAndReachesTheWorldScene()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3, autoplay: true);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3, autoplay: true);
         clear.RunToHandOver();
 
         Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);

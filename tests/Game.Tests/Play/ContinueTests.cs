@@ -11,7 +11,7 @@ public class ContinueTests
     [Fact]
     public void AVideoWatchedToTheEndBuysOneLiftOnceAndThePausedGameSeesTheBonusThrough()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         SpendAllCredits(play);
         Assert.True(play.IsShown("ContinueButton"));
@@ -19,7 +19,7 @@ public class ContinueTests
 
         play.Click(play.Widget("ContinueButton"));
         play.RunUntil(() => play.Video.Shown == 1, 1f, "the video");
-        play.Run(2f);
+        play.RunSeconds(2f);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(play.IsShown("CountDownText"));
         Assert.False(play.IsShown("ContinueButton"));
@@ -47,7 +47,7 @@ public class ContinueTests
     [Fact]
     public void AVideoClosedEarlyGrantsNothingAndTheCountDownStartsAgainFromFour()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         SpendAllCredits(play);
         play.RunUntil(() => play.CountDownText == "2", 4f, "the count-down");
@@ -71,7 +71,7 @@ public class ContinueTests
     [InlineData(1, true)]
     public void NoContinueIsOfferedWithoutALoadedVideoNorOnTheFirstStage(int stageNo, bool videoLoaded)
     {
-        using var play = new PlaySceneHost(stageNo);
+        using var play = new PlayTestHost(stageNo);
         if (videoLoaded) play.Video.FireLoaded();
         play.RunToPlay();
         if (stageNo == 1) play.SteerOver(play.Main.StageLoader.GetTutorialItem()!.Position);
@@ -84,7 +84,7 @@ public class ContinueTests
         }, 10f, "the game-over dialog");
     }
 
-    private static void SpendAllCredits(PlaySceneHost play)
+    private static void SpendAllCredits(PlayTestHost play)
     {
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[STAGE].credit; i++) play.Lift();

@@ -9,7 +9,7 @@ public class InterstitialTests
     [Fact]
     public void TheSecondClearShowsAnInterstitialThatHoldsTheGameUntilItIsClosed()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         ClearByDroppingEveryItem(play);
         Assert.All(play.Sdk.interstitials, ad => Assert.Equal(0, ad.Shown));
 
@@ -21,7 +21,7 @@ public class InterstitialTests
         play.RunToPlay();
         foreach (var item in play.Items()) play.DropIntoHole(item);
         play.RunUntil(() => ad.Shown == 1, 4f, "the interstitial");
-        play.Run(2f);
+        play.RunSeconds(2f);
         Assert.Equal(Define.SCENE_NAME_PLAY, play.Host.SceneName);
         Assert.Equal(0f, Time.TimeScale);
 
@@ -37,7 +37,7 @@ public class InterstitialTests
     [Fact]
     public void WhenNoInterstitialCanBeShownTheClearGoesOnAtOnce()
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         play.RunToPlay();
         SceneCommon.IsShowAdInterstitial(5);
         foreach (var item in play.Items()) play.DropIntoHole(item);
@@ -47,7 +47,7 @@ public class InterstitialTests
         Assert.Equal(0, play.Sdk.interstitials[^1].Shown);
     }
 
-    private static void ClearByDroppingEveryItem(PlaySceneHost play)
+    private static void ClearByDroppingEveryItem(PlayTestHost play)
     {
         play.RunToPlay();
         foreach (var item in play.Items()) play.DropIntoHole(item);

@@ -10,7 +10,7 @@ public class OpeningTests
     [Fact]
     public void TheFirstOpeningSweepsForFourSecondsThenShowsTheItemAndItsCount()
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         float sweep = play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
 
         Assert.InRange(sweep, 3.95f, 4.1f);
@@ -25,7 +25,7 @@ public class OpeningTests
     [Fact]
     public void TheSampleItemIsFilmedOnTheOpaqueColourOfItsPanel()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var camera = SceneManager.Find("SampleItemCamera")!.GetComponent<Camera>()!;
         var panel = play.Widget("OpeningMessage").GetComponent<Tessel.Engine.UI.Image>()!.color;
 
@@ -37,8 +37,8 @@ public class OpeningTests
     [Fact]
     public void RetryDuringTheFirstSweepStartsOverWithTheWholeSweep()
     {
-        using var play = new PlaySceneHost(3);
-        play.Run(1.5f);
+        using var play = new PlayTestHost(3);
+        play.RunSeconds(1.5f);
         var firstMachine = play.Main.Machine;
 
         play.Click(play.Widget("RetryButton"));
@@ -52,9 +52,9 @@ public class OpeningTests
     [Fact]
     public void RetryDuringTheClearingMessageStartsOverWithoutTheSweep()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         var firstMachine = play.Main.Machine;
 
         play.Click(play.Widget("RetryButton"));
@@ -67,8 +67,8 @@ public class OpeningTests
     [Fact]
     public void BackDuringTheOpeningLeavesForTheWorldWithoutAStageClearEvent()
     {
-        using var play = new PlaySceneHost(3);
-        play.Run(1f);
+        using var play = new PlayTestHost(3);
+        play.RunSeconds(1f);
         SceneCommon.WorldSceneParam.clearStageNo = 3;
 
         play.Click(play.Widget("BackButton"));
@@ -77,6 +77,6 @@ public class OpeningTests
         Assert.Equal(0, SceneCommon.WorldSceneParam.clearStageNo);
     }
 
-    private static string OpeningItemCount(PlaySceneHost play) =>
+    private static string OpeningItemCount(PlayTestHost play) =>
         play.Widget("OpeningMessage/ItemCount").GetComponent<Tessel.Engine.UI.RichText>()!.text;
 }

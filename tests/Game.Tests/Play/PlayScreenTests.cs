@@ -12,7 +12,7 @@ public class PlayScreenTests
     [Fact]
     public void TheCraneShowsItsLiftAndTurnButtonsAndLeavesTheThirdHidden()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
 
         Assert.Equal("UI/Sprites/IconLift", SpriteName(play, 0));
@@ -25,7 +25,7 @@ public class PlayScreenTests
     [Fact]
     public void TheFirstTouchSwitchesAKeyboardPlayerToTheOnScreenStickForGood()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var stickImage = play.Widget("AnalogStick/StickImage").GetComponent<Image>()!;
         Assert.False(SceneCommon.VirtualStickMode);
@@ -40,7 +40,7 @@ public class PlayScreenTests
         Assert.True(stickImage.IsDrawn);
 
         play.Host.Input.SetTouches([new Touch(1, finger, Vector2.Zero, TouchPhase.Ended)]);
-        play.Run(1f);
+        play.RunSeconds(1f);
         Assert.True(SceneCommon.VirtualStickMode);
         Assert.True(stickImage.IsDrawn);
     }
@@ -49,10 +49,10 @@ public class PlayScreenTests
     public void TheKeyboardHelpStaysThroughTheOpeningAndTheFirstSecondsOfPlayThenLeavesForTheScene()
     {
         const string HELP = "SubCanvas1/PcKeyboardHelpImage";
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         Assert.True(play.IsShown(HELP));
-        play.Run(7f);
+        play.RunSeconds(7f);
         Assert.True(play.IsShown(HELP));
         Assert.Equal(1f, play.Widget(HELP).LocalScale.X);
 
@@ -62,14 +62,14 @@ public class PlayScreenTests
         play.Click(play.Widget("RetryButton"));
         play.RunUntil(() => !play.Main.IsPlaying, 1f, "the retry");
         play.RunToPlay();
-        play.Run(1f);
+        play.RunSeconds(1f);
         Assert.False(play.IsShown(HELP));
     }
 
     [Fact]
     public void TheZoomSliderAndTheWheelSetTheCameraDistanceWithinTheMachinesRange()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
         var machine = play.Main.Machine;
@@ -91,14 +91,14 @@ public class PlayScreenTests
     [Fact]
     public void TheGamepadLiftsTurnsTheCameraAndZoomsOnlyWhileTheScreenIsUnlocked()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var pad = play.Host.Input.Gamepad;
         var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
         var slider = play.Widget("ZoomCameraSlider").GetComponent<Slider>()!;
         play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
         pad.SetButton(PadButton.A, true);
         pad.SetRightStick(new Vector2(1, 0));
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         Assert.Equal(0f, camera.AngleY);
         pad.SetButton(PadButton.A, false);
         pad.SetRightStick(Vector2.Zero);
@@ -106,14 +106,14 @@ public class PlayScreenTests
         play.RunToPlay();
         pad.SetRightStick(new Vector2(1, 0));
         pad.SetButton(PadButton.RightShoulder, true);
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         pad.SetRightStick(Vector2.Zero);
         pad.SetButton(PadButton.RightShoulder, false);
         Assert.True(camera.AngleY > 10f, $"yaw {camera.AngleY}");
         Assert.True(slider.Value > 0.6f, $"zoom {slider.Value}");
 
         // a press while the opening locked the screen never reached the lift button
-        play.Run(4f);
+        play.RunSeconds(4f);
         Assert.Equal("4", play.CreditText);
         pad.SetButton(PadButton.A, true);
         play.Frame();
@@ -124,7 +124,7 @@ public class PlayScreenTests
     [Fact]
     public void ShareRunsWithTheGamePausedAndOnlyWhileCreditsAreLeft()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var shares = new RecordingShareBridge();
         play.Host.Share = shares;
         play.RunToPlay();
@@ -139,11 +139,11 @@ public class PlayScreenTests
 
         for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
         play.Click(play.Widget("ShareButton"));
-        play.Run(4f);
+        play.RunSeconds(4f);
         Assert.Single(shares.Shared);
     }
 
-    private static string SpriteName(PlaySceneHost play, int no)
+    private static string SpriteName(PlayTestHost play, int no)
     {
         var file = play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!.sprite!.File;
         return Path.GetRelativePath(play.Host.Resources.Root, Path.ChangeExtension(file, null)).Replace('\\', '/');

@@ -8,7 +8,7 @@ public class ScoreTests
     [Fact]
     public void EveryItemInEndsTheAttemptOneSecondLaterAndTheClearHandsOverTheScore()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var item = play.Items().Single();
 
@@ -30,7 +30,7 @@ public class ScoreTests
     [Fact]
     public void EveryItemInDuringTheCountDownStopsItAndWithdrawsTheContinue()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.Video.FireLoaded();
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
@@ -59,10 +59,10 @@ public class ScoreTests
     [InlineData(2, true)]
     public void AtTimeUpTheStageIsClearedFromItsClearingCountOnwards(int itemsIn, bool cleared)
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         play.RunToPlay();
         foreach (var item in play.Items().Take(itemsIn)) play.DropIntoHole(item);
-        play.Run(3f);
+        play.RunSeconds(3f);
         Assert.True(play.Main.IsPlaying);
         Assert.False(play.IsLocked);
 

@@ -11,7 +11,7 @@ public class TimeUpTests
     [Fact]
     public void TheLastLiftStartsAFourToZeroCountDownAndTimeUpEndsInGameOver()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.RunToPlay();
         for (int i = 0; i < 3; i++) play.Lift();
         play.Lift();
@@ -40,7 +40,7 @@ public class TimeUpTests
     [Fact]
     public void PlayAgainRebuildsTheStageWithFullCreditsAndAContinueOnOffer()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         PlayToGameOver(play);
         // the offer goes with the time-up: behind the lock panel it could not be taken anyway
@@ -69,7 +69,7 @@ public class TimeUpTests
     [Fact]
     public void BackGoesToTheWorldWithoutAStageClearEvent()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         PlayToGameOver(play);
         SceneCommon.WorldSceneParam.clearStageNo = 7;
         SceneCommon.ClearSceneParam.stageNo = 0;
@@ -81,7 +81,7 @@ public class TimeUpTests
         Assert.Equal(0, SceneCommon.ClearSceneParam.stageNo);
     }
 
-    private static void PlayToGameOver(PlaySceneHost play)
+    private static void PlayToGameOver(PlayTestHost play)
     {
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[STAGE].credit; i++) play.Lift();

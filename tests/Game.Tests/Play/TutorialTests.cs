@@ -12,7 +12,7 @@ public class TutorialTests
     [Fact]
     public void StageOneTeachesMovingLiftingAndDroppingInTurn()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         var item = play.Main.StageLoader.GetTutorialItem()!;
         var itemStart = item.Position;
@@ -30,7 +30,7 @@ public class TutorialTests
 
         play.PressKey(KeyCode.Space);
         play.PressKey(KeyCode.LeftShift);
-        play.Run(3f);
+        play.RunSeconds(3f);
         Assert.Equal("3", play.CreditText);
         Assert.Equal("To move\n(keyboard)", TutorialMessage(play));
 
@@ -57,7 +57,7 @@ public class TutorialTests
     [Fact]
     public void WithTheOnScreenStickTheStickAndFingerHintsShowAndStepBackOnceOverTheItem()
     {
-        using var play = new PlaySceneHost(1, PlatformKind.Android);
+        using var play = new PlayTestHost(1, PlatformKind.Android);
         play.RunToPlay();
         var stickHint = play.Widget("TutorialAnalogStickImg");
         var finger = play.Widget("TutorialFingerRightImg");
@@ -79,7 +79,7 @@ public class TutorialTests
     [Fact]
     public void ARetryOnStageOneStartsTheTutorialOverWithBothButtonsOff()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         play.SteerOver(play.Main.StageLoader.GetTutorialItem()!.Position);
         Assert.True(play.ActionButton(0).interactable);
@@ -96,7 +96,7 @@ public class TutorialTests
     [Fact]
     public void StageTwoHintsAtTheTurnButtonOnceTwoLiftsHaveLeftTheItemWhereItWas()
     {
-        using var play = new PlaySceneHost(2);
+        using var play = new PlayTestHost(2);
         play.RunToPlay();
         Assert.False(play.IsShown("TutorialMessageText"));
 
@@ -124,10 +124,10 @@ public class TutorialTests
         Assert.Equal(above, PlaySceneMain.IsItemOnMachine(item, alongZ));
     }
 
-    private static string TutorialMessage(PlaySceneHost play) =>
+    private static string TutorialMessage(PlayTestHost play) =>
         play.IsShown("TutorialMessageText") ? play.Widget("TutorialMessageText/Text").GetComponent<RichText>()!.text : "";
 
-    private static float MessageX(PlaySceneHost play) => RectTransform.Of(play.Widget("TutorialMessageText")).anchoredPosition.X;
+    private static float MessageX(PlayTestHost play) => RectTransform.Of(play.Widget("TutorialMessageText")).anchoredPosition.X;
 
-    private static Image Icon(PlaySceneHost play, int no) => play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!;
+    private static Image Icon(PlayTestHost play, int no) => play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!;
 }

@@ -16,16 +16,12 @@ namespace Game.Tests.Play;
 /// clear scenes are stand-ins, so a test sees the hand-over and nothing after it.
 /// The stage to play is written into the parameter record when the play scene loads, as the world scene would.
 /// </summary>
-internal sealed class PlaySceneHost : IDisposable
+internal sealed class PlayTestHost : GameTestHost
 {
-    public const float FRAME = HostFrames.FRAME;
-    private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
-
-    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux)
+    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux) : base(kind: kind)
     {
         StageNo = stageNo;
-        Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
-        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
+        StandIn(Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
         Host.Ads = Sdk;
         Host.SceneLoaded += name =>
         {
@@ -34,8 +30,6 @@ internal sealed class PlaySceneHost : IDisposable
         LoadPlayScene();
     }
 
-    public HeadlessPlatform Platform { get; }
-    public GameHost Host { get; }
     public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The stage the next load of the play scene plays.</summary>
@@ -57,32 +51,10 @@ internal sealed class PlaySceneHost : IDisposable
     /// <summary>The rewarded video the play scene asked for last; the test decides whether it has loaded.</summary>
     public ScriptedAdSdk.Video Video => Sdk.video;
 
-    public void LoadPlayScene()
-    {
-        Host.LoadScene(Define.SCENE_NAME_PLAY);
-        Host.Frame(FRAME);
-    }
-
-    public void Frame() => Host.Frame(FRAME);
-
-    /// <summary>Real seconds since the host started (frames are fixed, so this is the frame count in seconds).</summary>
-    public float Now => (float)Host.Time.UnscaledTime;
-
-    public void Run(float seconds) => Host.Run((int)MathF.Round(seconds / FRAME), FRAME);
-
-    /// <inheritdoc cref="HostFrames.RunUntil"/>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
+    public void LoadPlayScene() => LoadScene(Define.SCENE_NAME_PLAY);
 
     /// <summary>Runs the opening (sweep and clearing message) until the play phase has begun.</summary>
     public void RunToPlay() => RunUntil(() => Main.IsPlaying, 10f, "the play phase");
-
-    public void PressKey(KeyCode key)
-    {
-        Host.Input.SetKey(key, true);
-        Frame();
-        Host.Input.SetKey(key, false);
-        Frame();
-    }
 
     /// <summary>A press on Space that the crane takes for a lift, run until the lift has ended and cost its credit.</summary>
     public void Lift()
@@ -120,8 +92,6 @@ internal sealed class PlaySceneHost : IDisposable
         }
     }
 
-    public void Click(Node widget) => PointerClicks.Click(Host, widget);
-
     /// <summary>Puts <paramref name="item"/> into the hole's trigger, as if the crane had dropped it there.</summary>
     public void DropIntoHole(Node item)
     {
@@ -130,10 +100,4 @@ internal sealed class PlaySceneHost : IDisposable
     }
 
     public List<Node> Items() => SceneManager.Roots.Where(n => n.Tag == Define.TAG_ITEM).ToList();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        assets.Dispose();
-    }
 }
