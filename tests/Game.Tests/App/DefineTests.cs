@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Sounds;
 using Tessel.Utils;
@@ -35,8 +36,8 @@ public class DefineTests
     [Fact]
     public void TextsFollowTheLanguageOfTheSaveDataAtEveryRead()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var noEnglish = new StringMulti("日本語だけ", null);
 
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Eng);
@@ -53,7 +54,7 @@ public class DefineTests
     [Fact]
     public void LinksAreBuiltFromTheSettingsAndTheApplicationIdentifier()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
 
         Assert.Equal("https://games.example.com/bramblewick/store.html\n", Define.SNS_URL);
         Assert.Equal("market://details?id=com.bramblewick.game", Define.STORE_REVIEW_URL);

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -5,9 +6,9 @@ namespace Game.Tests.App;
 /// <summary>How the lines of a save file's text land in the record, and what the progress queries make of them.</summary>
 public class SaveDataImportTests : IDisposable
 {
-    private readonly AppTestHost app = new();
+    private readonly GameTestHost app = new();
 
-    public SaveDataImportTests() => app.LoadScene(AppTestHost.SCENE_A);
+    public SaveDataImportTests() => app.LoadBareScene("SceneA");
 
     public void Dispose() => app.Dispose();
 

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -34,8 +35,8 @@ public class SaveFileDamageTests
     [MemberData(nameof(DamagedFiles))]
     public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsLeftAlone(string damage, byte[] file)
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, file);
 
         var message = new GameSaveData().Load();
@@ -51,8 +52,8 @@ public class SaveFileDamageTests
     [Fact]
     public void ABadLineKeepsWhatCameBeforeItAndNewGameValuesForTheRest()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile,
             SaveCipher.Encrypt("[RANDOM]\t5\n[QUALITY]\t50\n[OPENING]\tx\n[STAGE_CNT]\t3\n[SCORE]\t1\n"));
         var save = new GameSaveData();
@@ -70,8 +71,8 @@ public class SaveFileDamageTests
     [Fact]
     public void TheNextSaveReplacesADamagedFile()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, new byte[17]);
         var save = new GameSaveData();
         Assert.NotNull(save.Load());
@@ -84,8 +85,8 @@ public class SaveFileDamageTests
     [Fact]
     public void TheLoadErrorSpeaksTheLanguageOfTheSaveData()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
         File.WriteAllBytes(app.SaveFile, new byte[17]);
 

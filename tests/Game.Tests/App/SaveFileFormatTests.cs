@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Text;
 using Tessel.App;
 
@@ -10,8 +11,8 @@ public class SaveFileFormatTests
     [Fact]
     public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesEncryptedWithThePlainCipher()
     {
-        using var app = new AppTestHost(systemLanguage: "ja");
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(systemLanguage: "ja");
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
 
         Assert.Null(save.Save());
@@ -27,8 +28,8 @@ public class SaveFileFormatTests
     [Fact]
     public void ChangedValuesAreWrittenAsPlainDecimalsAndReadBackAsTheyWere()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetQuality(GameSaveData.QualityType.High);
         save.SetLanguage(GameSaveData.LanguageType.Eng);
@@ -60,8 +61,8 @@ public class SaveFileFormatTests
     [Fact]
     public void FirstRunWritesANewGameAndReadsItBack()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.Delete(app.SaveFile);
         var save = new GameSaveData();
 
@@ -76,8 +77,8 @@ public class SaveFileFormatTests
     [Fact]
     public void TwoSavesDifferOnlyInTheirRandomLine()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetScore(3, 1);
 
@@ -95,8 +96,8 @@ public class SaveFileFormatTests
     [Fact]
     public void AFailedWriteLeavesTheOldFileAndTheRecordAsTheyWere()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         Assert.Null(save.Save());
         var before = File.ReadAllBytes(app.SaveFile);
@@ -118,8 +119,8 @@ public class SaveFileFormatTests
     [Fact]
     public void AFailedRenameRemovesTheTemporaryFileAndSaysSoInTheCurrentLanguage()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
         File.Delete(app.SaveFile);
         Directory.CreateDirectory(app.SaveFile);
@@ -134,8 +135,8 @@ public class SaveFileFormatTests
     [Fact]
     public void DeleteRemovesTheFileAndStartsANewGameAndToleratesAMissingFile()
     {
-        using var app = new AppTestHost(systemLanguage: "ja");
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(systemLanguage: "ja");
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetScore(1, 1);
         save.SetLanguage(GameSaveData.LanguageType.Eng);

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Utils;
@@ -9,8 +10,8 @@ public class SceneCommonTests
     [Fact]
     public void TheBannerIsReloadedAtTheFirstStageClearAndThenEveryThird()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
 
         Assert.Equal([true, false, false, true, false], Enumerable.Range(0, 5).Select(_ => SceneCommon.UpdateAdBanner()));
     }
@@ -18,8 +19,8 @@ public class SceneCommonTests
     [Fact]
     public void InterstitialsComeEveryThirdChanceFromTheSecondSkipTheFirstStagesAndAlternateUnits()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var shownUnits = new List<string>();
         bool Chance(int stageNo)
         {
@@ -45,13 +46,13 @@ public class SceneCommonTests
     public void ResolutionPresetsScaleTheStartUpSize(int width, int height, int lowWidth, int lowHeight,
         int middleWidth, int middleHeight)
     {
-        using var app = new AppTestHost(width, height);
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(width, height);
+        app.LoadBareScene("SceneA");
 
         SceneCommon.ChangeResolutionLow();
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         SceneCommon.ChangeResolutionMiddle();
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         SceneCommon.ChangeResolutionFull();
 
         Assert.Equal([(lowWidth, lowHeight), (middleWidth, middleHeight), (width, height)], app.Platform.ResolutionRequests);
@@ -61,12 +62,12 @@ public class SceneCommonTests
     [Fact]
     public void ResetTimeScaleRestoresTheScaleOfStartUp()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         Time.TimeScale = 0.5f;
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
 
         SceneCommon.SetTimeScale(0);
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         Assert.Equal(0f, Time.TimeScale);
         SceneCommon.ResetTimeScale();
 
@@ -76,7 +77,7 @@ public class SceneCommonTests
     [Fact]
     public void ALoadedSceneKeepsTheFirstSceneCommonWithItsDataAndDropsItsOwnCopy()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         var sdk = new BannerCountingSdk();
         app.Host.Ads = sdk;
         var log = new StringWriter();
@@ -84,7 +85,7 @@ public class SceneCommonTests
         Log.Output = log;
         try
         {
-            app.LoadScene(AppTestHost.SCENE_A);
+            app.LoadBareScene("SceneA");
             var save = SceneCommon.SaveData;
             var kept = Assert.Single(app.FindAll<SceneCommon>());
             SceneCommon.PlaySceneParam.stageNo = 7;
@@ -97,10 +98,10 @@ public class SceneCommonTests
             var ads = SceneCommon.Ads;
             ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
 
-            app.LoadScene(AppTestHost.SCENE_B);
+            app.LoadBareScene("SceneB");
 
             Assert.Same(kept, Assert.Single(app.FindAll<SceneCommon>()));
-            Assert.NotNull(SceneManager.Find(AppTestHost.SCENE_B + "Common"));
+            Assert.NotNull(SceneManager.Find("SceneB" + "Common"));
             Assert.Same(save, SceneCommon.SaveData);
             Assert.Same(sound, SceneCommon.SoundMgr);
             Assert.Same(kept.Node, sound.Node);
@@ -124,12 +125,12 @@ public class SceneCommonTests
     public void TheEndOfTheRunReleasesTheAds()
     {
         var sdk = new BannerCountingSdk();
-        using (var app = new AppTestHost())
+        using (var app = new GameTestHost())
         {
             app.Host.Ads = sdk;
-            app.LoadScene(AppTestHost.SCENE_A);
+            app.LoadBareScene("SceneA");
             SceneCommon.Ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
-            app.Host.Frame(1f / 60f);
+            app.Frame();
             Assert.Equal(1, sdk.LiveBanners);
         }
 
@@ -144,8 +145,8 @@ public class SceneCommonTests
     [InlineData(PlatformKind.IOS, true)]
     public void TheVirtualStickStartsOnlyOnPhonesAndTablets(PlatformKind kind, bool virtualStick)
     {
-        using var app = new AppTestHost(kind: kind);
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(kind: kind);
+        app.LoadBareScene("SceneA");
 
         Assert.Equal(!virtualStick, Util.IsPcDevice());
         Assert.Equal(virtualStick, SceneCommon.VirtualStickMode);
@@ -154,10 +155,10 @@ public class SceneCommonTests
     [Fact]
     public void ADamagedSaveDoesNotStopStartUpAndItsMessageIsKept()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         File.WriteAllBytes(app.SaveFile, new byte[17]);
 
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
 
         Assert.StartsWith("Cannot load save data.\n\n", SceneCommon.LoadSaveDataErrorMsg);
         Assert.Equal(0, SceneCommon.SaveData.GetScore(1));
@@ -166,16 +167,16 @@ public class SceneCommonTests
     [Fact]
     public void ANewHostStartsAFreshSceneCommonAndNoneIsThereBeforeItsFirstScene()
     {
-        using (var first = new AppTestHost())
+        using (var first = new GameTestHost())
         {
-            first.LoadScene(AppTestHost.SCENE_A);
+            first.LoadBareScene("SceneA");
             SceneCommon.PlaySceneParam.stageNo = 4;
         }
 
-        using var second = new AppTestHost();
+        using var second = new GameTestHost();
         var error = Assert.Throws<InvalidOperationException>(() => SceneCommon.SaveData);
         Assert.Contains("SceneCommon", error.Message);
-        second.LoadScene(AppTestHost.SCENE_A);
+        second.LoadBareScene("SceneA");
 
         Assert.Null(SceneCommon.LoadSaveDataErrorMsg);
         Assert.Equal(0, SceneCommon.PlaySceneParam.stageNo);
@@ -184,8 +185,8 @@ public class SceneCommonTests
     [Fact]
     public void ExDebugSilencesTheLog()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         try
         {
             Node.Create("Debug").AddComponent<ExDebug>();

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
@@ -192,7 +193,7 @@ public class ClearSceneTests
         Assert.InRange(angle, 359.5f, 359.99f);
 
         // the press alone stops it, in the frame of the press
-        clear.Host.Input.SetMouse(Ads.PointerClicks.CentreOf(clear.Widget("Buttons/StopButton")), left: true);
+        clear.Host.Input.SetMouse(GameTestHost.CentreOf(clear.Widget("Buttons/StopButton")), left: true);
         clear.Frame();
         clear.Frame();
         Assert.Equal(angle, clear.ArrowAngle, 3);

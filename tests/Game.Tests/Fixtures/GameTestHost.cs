@@ -21,8 +21,6 @@ internal class GameTestHost : IDisposable
     /// <summary>A frame this long runs exactly one physics step.</summary>
     public const float FIXED_STEP = 0.02f;
 
-    private const string STAND_IN_SCENE = """{ "nodes": [ { "name": "Common", "components": [ { "type": "SceneCommon" } ] } ] }""";
-
     private readonly string root = Directory.CreateTempSubdirectory("bramblewick-test").FullName;
 
     public GameTestHost(int screenWidth = 1280, int screenHeight = 720, string systemLanguage = "en",
@@ -61,7 +59,15 @@ internal class GameTestHost : IDisposable
     /// </summary>
     public void StandIn(params string[] scenes)
     {
-        foreach (var scene in scenes) Write("Scenes/" + scene, STAND_IN_SCENE);
+        foreach (var scene in scenes)
+            Write("Scenes/" + scene, $$"""{ "nodes": [ { "name": "{{scene}}Common", "components": [ { "type": "SceneCommon" } ] } ] }""");
+    }
+
+    /// <summary>Loads a scene of the test's that holds only the SceneCommon (on "<paramref name="name"/>Common").</summary>
+    public void LoadBareScene(string name = "BareScene")
+    {
+        StandIn(name);
+        LoadScene(name);
     }
 
     /// <summary>Writes a one-off template and builds it in the scene, where the template puts it.</summary>

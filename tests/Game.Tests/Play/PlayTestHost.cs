@@ -15,22 +15,21 @@ namespace Game.Tests.Play;
 /// The real play scene on the game's own assets in a headless 1280×720 window, with a scripted ad SDK. The world and
 /// clear scenes are stand-ins, so a test sees the hand-over and nothing after it.
 /// The stage to play is written into the parameter record when the play scene loads, as the world scene would.
+/// A test may hand in other ads (the game's own) in place of the scripted ones.
 /// </summary>
 internal sealed class PlayTestHost : GameTestHost
 {
-    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux) : base(kind: kind)
+    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null) : base(kind: kind)
     {
         StageNo = stageNo;
         StandIn(Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
-        Host.Ads = Sdk;
+        Host.Ads = ads ?? Sdk;
         Host.SceneLoaded += name =>
         {
             if (name == Define.SCENE_NAME_PLAY) SceneCommon.PlaySceneParam.stageNo = StageNo;
         };
         LoadPlayScene();
     }
-
-    public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The stage the next load of the play scene plays.</summary>
     public int StageNo { get; set; }
@@ -47,6 +46,9 @@ internal sealed class PlayTestHost : GameTestHost
     public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
     public Dialog GameOverDialog => Widget("GameOverDialog").GetComponent<Dialog>()!;
     public ExButton ActionButton(int no) => Widget("ActionButton" + no).GetComponent<ExButton>()!;
+
+    /// <summary>The scripted ads, unless the test handed in others.</summary>
+    public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The rewarded video the play scene asked for last; the test decides whether it has loaded.</summary>
     public ScriptedAdSdk.Video Video => Sdk.video;
