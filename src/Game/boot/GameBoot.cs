@@ -11,7 +11,7 @@ namespace Tessel.Boot;
 /// </summary>
 public static class GameBoot
 {
-    public const string AppName = "Bramblewick";
+    public const string APP_NAME = "Bramblewick";
 
     /// <summary>Exit code of a run that ended as asked.</summary>
     public const int EXIT_OK = 0;
@@ -62,7 +62,7 @@ public static class GameBoot
         AppSettings.Load(Path.Combine(env.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"), env.Variable);
 
     public static string DataFolderFor(LaunchOptions options) =>
-        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(AppName);
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME);
 
     /// <summary>
     /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
@@ -123,7 +123,7 @@ public static class GameBoot
 
     private static int Fail(BootEnvironment env, int exitCode, string message)
     {
-        env.Errors.WriteLine($"{AppName}: {message}");
+        env.Errors.WriteLine($"{APP_NAME}: {message}");
         return exitCode;
     }
 }

@@ -33,7 +33,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsLeftAlone(string damage, byte[] file)
+    public void A_damaged_file_gives_the_load_error_with_what_went_wrong_and_is_left_alone(string damage, byte[] file)
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -50,7 +50,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void ABadLineKeepsWhatCameBeforeItAndNewGameValuesForTheRest()
+    public void A_bad_line_keeps_what_came_before_it_and_new_game_values_for_the_rest()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -69,7 +69,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheNextSaveReplacesADamagedFile()
+    public void The_next_save_replaces_a_damaged_file()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -83,7 +83,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheLoadErrorSpeaksTheLanguageOfTheSaveData()
+    public void The_load_error_speaks_the_language_of_the_save_data()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");

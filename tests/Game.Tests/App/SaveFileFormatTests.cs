@@ -9,7 +9,7 @@ public class SaveFileFormatTests
     private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
 
     [Fact]
-    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesEncryptedWithThePlainCipher()
+    public void New_game_on_a_Japanese_system_is_saved_as_the_seven_lines_encrypted_with_the_plain_cipher()
     {
         using var app = new GameTestHost(systemLanguage: "ja");
         app.LoadBareScene("SceneA");
@@ -26,7 +26,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void ChangedValuesAreWrittenAsPlainDecimalsAndReadBackAsTheyWere()
+    public void Changed_values_are_written_as_plain_decimals_and_read_back_as_they_were()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -59,7 +59,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void FirstRunWritesANewGameAndReadsItBack()
+    public void First_run_writes_a_new_game_and_reads_it_back()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -75,7 +75,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void TwoSavesDifferOnlyInTheirRandomLine()
+    public void Two_saves_differ_only_in_their_random_line()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -94,7 +94,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileAndTheRecordAsTheyWere()
+    public void A_failed_write_leaves_the_old_file_and_the_record_as_they_were()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -117,7 +117,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void AFailedRenameRemovesTheTemporaryFileAndSaysSoInTheCurrentLanguage()
+    public void A_failed_rename_removes_the_temporary_file_and_says_so_in_the_current_language()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -133,7 +133,7 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void DeleteRemovesTheFileAndStartsANewGameAndToleratesAMissingFile()
+    public void Delete_removes_the_file_and_starts_a_new_game_and_tolerates_a_missing_file()
     {
         using var app = new GameTestHost(systemLanguage: "ja");
         app.LoadBareScene("SceneA");

@@ -8,7 +8,7 @@ namespace Game.Tests.App;
 public class SceneCommonTests
 {
     [Fact]
-    public void TheBannerIsReloadedAtTheFirstStageClearAndThenEveryThird()
+    public void The_banner_is_reloaded_at_the_first_stage_clear_and_then_every_third()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -17,7 +17,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void InterstitialsComeEveryThirdChanceFromTheSecondSkipTheFirstStagesAndAlternateUnits()
+    public void Interstitials_come_every_third_chance_from_the_second_skip_the_first_stages_and_alternate_units()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");
@@ -43,7 +43,7 @@ public class SceneCommonTests
     [InlineData(1280, 720, 960, 540, 1120, 630)]
     [InlineData(800, 480, 800, 480, 800, 480)]
     [InlineData(3840, 2160, 1920, 1080, 2880, 1620)]
-    public void ResolutionPresetsScaleTheStartUpSize(int width, int height, int lowWidth, int lowHeight,
+    public void Resolution_presets_scale_the_start_up_size(int width, int height, int lowWidth, int lowHeight,
         int middleWidth, int middleHeight)
     {
         using var app = new GameTestHost(width, height);
@@ -60,7 +60,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ResetTimeScaleRestoresTheScaleOfStartUp()
+    public void ResetTimeScale_restores_the_scale_of_start_up()
     {
         using var app = new GameTestHost();
         Time.TimeScale = 0.5f;
@@ -75,7 +75,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ALoadedSceneKeepsTheFirstSceneCommonWithItsDataAndDropsItsOwnCopy()
+    public void A_loaded_scene_keeps_the_first_SceneCommon_with_its_data_and_drops_its_own_copy()
     {
         using var app = new GameTestHost();
         var sdk = new BannerCountingSdk();
@@ -122,7 +122,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void TheEndOfTheRunReleasesTheAds()
+    public void The_end_of_the_run_releases_the_ads()
     {
         var sdk = new BannerCountingSdk();
         using (var app = new GameTestHost())
@@ -143,7 +143,7 @@ public class SceneCommonTests
     [InlineData(PlatformKind.Web, false)]
     [InlineData(PlatformKind.Android, true)]
     [InlineData(PlatformKind.IOS, true)]
-    public void TheVirtualStickStartsOnlyOnPhonesAndTablets(PlatformKind kind, bool virtualStick)
+    public void The_virtual_stick_starts_only_on_phones_and_tablets(PlatformKind kind, bool virtualStick)
     {
         using var app = new GameTestHost(kind: kind);
         app.LoadBareScene("SceneA");
@@ -153,7 +153,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ADamagedSaveDoesNotStopStartUpAndItsMessageIsKept()
+    public void A_damaged_save_does_not_stop_start_up_and_its_message_is_kept()
     {
         using var app = new GameTestHost();
         File.WriteAllBytes(app.SaveFile, new byte[17]);
@@ -165,7 +165,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ANewHostStartsAFreshSceneCommonAndNoneIsThereBeforeItsFirstScene()
+    public void A_new_host_starts_a_fresh_SceneCommon_and_none_is_there_before_its_first_scene()
     {
         using (var first = new GameTestHost())
         {
@@ -183,7 +183,7 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ExDebugSilencesTheLog()
+    public void ExDebug_silences_the_log()
     {
         using var app = new GameTestHost();
         app.LoadBareScene("SceneA");

@@ -20,7 +20,7 @@ public class ClearSceneTests
     [InlineData(3, new[] { 2, 1 })]
     [InlineData(5, new[] { 3, 2 })]
     [InlineData(7, new[] { 3, 3, 1 })]
-    public void TheWonItemsStandInRowsCentredOnTheStandAndTheCameraFramesThem(int score, int[] rowSizes)
+    public void The_won_items_stand_in_rows_centred_on_the_stand_and_the_camera_frames_them(int score, int[] rowSizes)
     {
         using var clear = new ClearTestHost(ROAD_STAGE, score);
 
@@ -45,7 +45,7 @@ public class ClearSceneTests
     [Theory]
     [InlineData(ROAD_ITEMS, true)]
     [InlineData(3, false)]
-    public void EveryItemOfTheStageIsPerfectAndOffersNoRetry(int score, bool perfect)
+    public void Every_item_of_the_stage_is_perfect_and_offers_no_retry(int score, bool perfect)
     {
         using var clear = new ClearTestHost(ROAD_STAGE, score);
         var particles = SceneManager.Find("PerfectParticleS")!.GetComponent<ParticleSystem>()!;
@@ -65,7 +65,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void RetryGoesBackToThePlaySceneAndSavesNothing()
+    public void Retry_goes_back_to_the_play_scene_and_saves_nothing()
     {
         using var clear = new ClearTestHost(ROAD_STAGE, 3);
         var fileBefore = File.ReadAllBytes(clear.SaveFile);
@@ -81,7 +81,7 @@ public class ClearSceneTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(2, 3)]
-    public void StopSavesTheBestScoreAndTheNewAngleAndHandsTheFiguresFromBeforeToTheWorld(int savedScore, int bestAfter)
+    public void Stop_saves_the_best_score_and_the_new_angle_and_hands_the_figures_from_before_to_the_world(int savedScore, int bestAfter)
     {
         int populationBefore = 0;
         float rateBefore = 0f;
@@ -114,7 +114,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheRouletteAngleStartsAgainFromExactlyZeroAfterAFullTurn()
+    public void The_roulette_angle_starts_again_from_exactly_zero_after_a_full_turn()
     {
         // 0.07 s frames at 240°/s turn 16.8° each: a turn ends 9.6° past 360, which must be dropped
         using var clear = new ClearTestHost(5, 3);
@@ -136,7 +136,7 @@ public class ClearSceneTests
     [Theory]
     [InlineData(12)] // a flat field, turned about Z
     [InlineData(20)] // the tall landmark, turned about X
-    public void TheRouletteCopyTurnsAboutItsVisualMiddleAndTheCameraLooksDownAtIt(int stageNo)
+    public void The_roulette_copy_turns_about_its_visual_middle_and_the_camera_looks_down_at_it(int stageNo)
     {
         using var clear = new ClearTestHost(stageNo, 1);
         clear.ClickWhenReady("Buttons/OkButton");
@@ -157,7 +157,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheRouletteDialClearsTheMessageAndTheStopButton()
+    public void The_roulette_dial_clears_the_message_and_the_stop_button()
     {
         using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
@@ -179,7 +179,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void AnAngleJustBelow360IsSavedAs360()
+    public void An_angle_just_below_360_is_saved_as_360()
     {
         using var clear = new ClearTestHost(5, 3);
         clear.ClickWhenReady("Buttons/OkButton");
@@ -203,7 +203,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void ASaveFailureIsShownAndTheWorldSceneStillFollowsWithTheFigures()
+    public void A_save_failure_is_shown_and_the_world_scene_still_follows_with_the_figures()
     {
         using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
@@ -226,7 +226,7 @@ public class ClearSceneTests
     [Theory]
     [InlineData(21)]
     [InlineData(22)]
-    public void AStageWithoutItemsLeavesTheStandBareAndStillRunsTheResultAndTheRoulette(int stageNo)
+    public void A_stage_without_items_leaves_the_stand_bare_and_still_runs_the_result_and_the_roulette(int stageNo)
     {
         using var clear = new ClearTestHost(stageNo, 1, autoplay: true);
         Assert.Empty(clear.StandItems);
@@ -242,7 +242,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void StartedWithoutAStageItShowsStageTwentyWithOneItem()
+    public void Started_without_a_stage_it_shows_stage_twenty_with_one_item()
     {
         using var clear = new ClearTestHost(0, 0);
 
@@ -253,7 +253,7 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheAutopilotPressesOkAndThenStopAndReachesTheWorldScene()
+    public void The_autopilot_presses_OK_and_then_stop_and_reaches_the_world_scene()
     {
         using var clear = new ClearTestHost(ROAD_STAGE, 3, autoplay: true);
         clear.RunToHandOver();

@@ -9,7 +9,7 @@ public class ContinueTests
     private const int STAGE = 3;
 
     [Fact]
-    public void AVideoWatchedToTheEndBuysOneLiftOnceAndThePausedGameSeesTheBonusThrough()
+    public void A_video_watched_to_the_end_buys_one_lift_once_and_the_paused_game_sees_the_bonus_through()
     {
         using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
@@ -45,7 +45,7 @@ public class ContinueTests
     }
 
     [Fact]
-    public void AVideoClosedEarlyGrantsNothingAndTheCountDownStartsAgainFromFour()
+    public void A_video_closed_early_grants_nothing_and_the_count_down_starts_again_from_four()
     {
         using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
@@ -69,7 +69,7 @@ public class ContinueTests
     [Theory]
     [InlineData(STAGE, false)]
     [InlineData(1, true)]
-    public void NoContinueIsOfferedWithoutALoadedVideoNorOnTheFirstStage(int stageNo, bool videoLoaded)
+    public void No_continue_is_offered_without_a_loaded_video_nor_on_the_first_stage(int stageNo, bool videoLoaded)
     {
         using var play = new PlayTestHost(stageNo);
         if (videoLoaded) play.Video.FireLoaded();

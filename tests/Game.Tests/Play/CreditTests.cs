@@ -7,7 +7,7 @@ namespace Game.Tests.Play;
 public class CreditTests
 {
     [Fact]
-    public void OnlyAFinishedLiftCostsACredit()
+    public void Only_a_finished_lift_costs_a_credit()
     {
         using var play = new PlayTestHost(3);
         play.RunToPlay();
@@ -31,7 +31,7 @@ public class CreditTests
     }
 
     [Fact]
-    public void KeysDoNothingWhileTheOpeningLocksTheScreen()
+    public void Keys_do_nothing_while_the_opening_locks_the_screen()
     {
         using var play = new PlayTestHost(3);
         play.RunSeconds(1f);

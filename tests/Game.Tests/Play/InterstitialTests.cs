@@ -7,7 +7,7 @@ namespace Game.Tests.Play;
 public class InterstitialTests
 {
     [Fact]
-    public void TheSecondClearShowsAnInterstitialThatHoldsTheGameUntilItIsClosed()
+    public void The_second_clear_shows_an_interstitial_that_holds_the_game_until_it_is_closed()
     {
         using var play = new PlayTestHost(3);
         ClearByDroppingEveryItem(play);
@@ -35,7 +35,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void WhenNoInterstitialCanBeShownTheClearGoesOnAtOnce()
+    public void When_no_interstitial_can_be_shown_the_clear_goes_on_at_once()
     {
         using var play = new PlayTestHost(5);
         play.RunToPlay();

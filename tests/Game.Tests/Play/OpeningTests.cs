@@ -8,7 +8,7 @@ namespace Game.Tests.Play;
 public class OpeningTests
 {
     [Fact]
-    public void TheFirstOpeningSweepsForFourSecondsThenShowsTheItemAndItsCount()
+    public void The_first_opening_sweeps_for_four_seconds_then_shows_the_item_and_its_count()
     {
         using var play = new PlayTestHost(5);
         float sweep = play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
@@ -23,7 +23,7 @@ public class OpeningTests
     }
 
     [Fact]
-    public void TheSampleItemIsFilmedOnTheOpaqueColourOfItsPanel()
+    public void The_sample_item_is_filmed_on_the_opaque_colour_of_its_panel()
     {
         using var play = new PlayTestHost(3);
         var camera = SceneManager.Find("SampleItemCamera")!.GetComponent<Camera>()!;
@@ -35,7 +35,7 @@ public class OpeningTests
     }
 
     [Fact]
-    public void RetryDuringTheFirstSweepStartsOverWithTheWholeSweep()
+    public void Retry_during_the_first_sweep_starts_over_with_the_whole_sweep()
     {
         using var play = new PlayTestHost(3);
         play.RunSeconds(1.5f);
@@ -50,7 +50,7 @@ public class OpeningTests
     }
 
     [Fact]
-    public void RetryDuringTheClearingMessageStartsOverWithoutTheSweep()
+    public void Retry_during_the_clearing_message_starts_over_without_the_sweep()
     {
         using var play = new PlayTestHost(3);
         play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
@@ -65,7 +65,7 @@ public class OpeningTests
     }
 
     [Fact]
-    public void BackDuringTheOpeningLeavesForTheWorldWithoutAStageClearEvent()
+    public void Back_during_the_opening_leaves_for_the_world_without_a_stage_clear_event()
     {
         using var play = new PlayTestHost(3);
         play.RunSeconds(1f);

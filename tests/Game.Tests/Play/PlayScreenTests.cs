@@ -10,7 +10,7 @@ namespace Game.Tests.Play;
 public class PlayScreenTests
 {
     [Fact]
-    public void TheCraneShowsItsLiftAndTurnButtonsAndLeavesTheThirdHidden()
+    public void The_crane_shows_its_lift_and_turn_buttons_and_leaves_the_third_hidden()
     {
         using var play = new PlayTestHost(3);
         play.RunToPlay();
@@ -23,7 +23,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheFirstTouchSwitchesAKeyboardPlayerToTheOnScreenStickForGood()
+    public void The_first_touch_switches_a_keyboard_player_to_the_on_screen_stick_for_good()
     {
         using var play = new PlayTestHost(3);
         play.RunToPlay();
@@ -46,7 +46,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheKeyboardHelpStaysThroughTheOpeningAndTheFirstSecondsOfPlayThenLeavesForTheScene()
+    public void The_keyboard_help_stays_through_the_opening_and_the_first_seconds_of_play_then_leaves_for_the_scene()
     {
         const string HELP = "SubCanvas1/PcKeyboardHelpImage";
         using var play = new PlayTestHost(3);
@@ -67,7 +67,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheZoomSliderAndTheWheelSetTheCameraDistanceWithinTheMachinesRange()
+    public void The_zoom_slider_and_the_wheel_set_the_camera_distance_within_the_machines_range()
     {
         using var play = new PlayTestHost(3);
         play.RunToPlay();
@@ -89,7 +89,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheGamepadLiftsTurnsTheCameraAndZoomsOnlyWhileTheScreenIsUnlocked()
+    public void The_gamepad_lifts_turns_the_camera_and_zooms_only_while_the_screen_is_unlocked()
     {
         using var play = new PlayTestHost(3);
         var pad = play.Host.Input.Gamepad;
@@ -122,7 +122,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void ShareRunsWithTheGamePausedAndOnlyWhileCreditsAreLeft()
+    public void Share_runs_with_the_game_paused_and_only_while_credits_are_left()
     {
         using var play = new PlayTestHost(3);
         var shares = new RecordingShareBridge();

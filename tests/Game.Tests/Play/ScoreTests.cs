@@ -6,7 +6,7 @@ namespace Game.Tests.Play;
 public class ScoreTests
 {
     [Fact]
-    public void EveryItemInEndsTheAttemptOneSecondLaterAndTheClearHandsOverTheScore()
+    public void Every_item_in_ends_the_attempt_one_second_later_and_the_clear_hands_over_the_score()
     {
         using var play = new PlayTestHost(3);
         play.RunToPlay();
@@ -28,7 +28,7 @@ public class ScoreTests
     }
 
     [Fact]
-    public void EveryItemInDuringTheCountDownStopsItAndWithdrawsTheContinue()
+    public void Every_item_in_during_the_count_down_stops_it_and_withdraws_the_continue()
     {
         using var play = new PlayTestHost(3);
         play.Video.FireLoaded();
@@ -57,7 +57,7 @@ public class ScoreTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void AtTimeUpTheStageIsClearedFromItsClearingCountOnwards(int itemsIn, bool cleared)
+    public void At_time_up_the_stage_is_cleared_from_its_clearing_count_onwards(int itemsIn, bool cleared)
     {
         using var play = new PlayTestHost(5);
         play.RunToPlay();

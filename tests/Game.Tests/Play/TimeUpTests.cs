@@ -9,7 +9,7 @@ public class TimeUpTests
     private const int STAGE = 3;
 
     [Fact]
-    public void TheLastLiftStartsAFourToZeroCountDownAndTimeUpEndsInGameOver()
+    public void The_last_lift_starts_a_four_to_zero_count_down_and_time_up_ends_in_game_over()
     {
         using var play = new PlayTestHost(STAGE);
         play.RunToPlay();
@@ -38,7 +38,7 @@ public class TimeUpTests
     }
 
     [Fact]
-    public void PlayAgainRebuildsTheStageWithFullCreditsAndAContinueOnOffer()
+    public void Play_again_rebuilds_the_stage_with_full_credits_and_a_continue_on_offer()
     {
         using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
@@ -67,7 +67,7 @@ public class TimeUpTests
     }
 
     [Fact]
-    public void BackGoesToTheWorldWithoutAStageClearEvent()
+    public void Back_goes_to_the_world_without_a_stage_clear_event()
     {
         using var play = new PlayTestHost(STAGE);
         PlayToGameOver(play);

@@ -10,7 +10,7 @@ namespace Game.Tests.Play;
 public class TutorialTests
 {
     [Fact]
-    public void StageOneTeachesMovingLiftingAndDroppingInTurn()
+    public void Stage_one_teaches_moving_lifting_and_dropping_in_turn()
     {
         using var play = new PlayTestHost(1);
         play.RunToPlay();
@@ -55,7 +55,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void WithTheOnScreenStickTheStickAndFingerHintsShowAndStepBackOnceOverTheItem()
+    public void With_the_on_screen_stick_the_stick_and_finger_hints_show_and_step_back_once_over_the_item()
     {
         using var play = new PlayTestHost(1, PlatformKind.Android);
         play.RunToPlay();
@@ -77,7 +77,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void ARetryOnStageOneStartsTheTutorialOverWithBothButtonsOff()
+    public void A_retry_on_stage_one_starts_the_tutorial_over_with_both_buttons_off()
     {
         using var play = new PlayTestHost(1);
         play.RunToPlay();
@@ -94,7 +94,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void StageTwoHintsAtTheTurnButtonOnceTwoLiftsHaveLeftTheItemWhereItWas()
+    public void Stage_two_hints_at_the_turn_button_once_two_lifts_have_left_the_item_where_it_was()
     {
         using var play = new PlayTestHost(2);
         play.RunToPlay();
@@ -114,7 +114,7 @@ public class TutorialTests
     [InlineData(0.999f, true)]
     [InlineData(1f, false)]
     [InlineData(-1f, false)]
-    public void TheBodyIsAboveTheItemOnlyStrictlyInsideTheSquareAroundIt(float offset, bool above)
+    public void The_body_is_above_the_item_only_strictly_inside_the_square_around_it(float offset, bool above)
     {
         var item = new Node("Item") { LocalPosition = new Vector3(3, 0, -2) };
         var alongX = new Node("Body") { LocalPosition = new Vector3(3 + offset, 9, -2) };
