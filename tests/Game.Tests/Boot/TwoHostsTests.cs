@@ -1,5 +1,7 @@
-using Game.Tests.Fixtures;
+using System.Security.Cryptography;
+using Game.Tests.App;
 using Game.Tests.Clear;
+using Game.Tests.Fixtures;
 using Game.Tests.Play;
 using Tessel.App;
 using Tessel.Boot;
@@ -20,12 +22,19 @@ public sealed class TwoHostsTests
 
     /// <summary>What one host saw of the run while the other ran beside it.</summary>
     private sealed record Seen(string Scene, string[] Roots, GameSaveData SaveData, string SavePath, long FixedSteps,
-        int[] Draws, string? Mark, bool LogEnabled, string Log, string StoreUrl);
+        int[] Draws, string? Mark, bool LogEnabled, string Log, AppSettings Settings, string StoreUrl, byte[] SavedFile);
 
-    /// <summary>The shipped settings with the store host that <paramref name="storeHost"/> names.</summary>
-    private static AppSettings SettingsWithStore(string storeHost) =>
-        AppSettings.Load(Path.Combine(GameBoot.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"),
-            variable => variable == "BRAMBLEWICK_STORE_HOST" ? storeHost : null);
+    /// <summary>The shipped settings with a store host and a save key of <paramref name="name"/>'s own.</summary>
+    private static AppSettings SettingsOf(string name) =>
+        AppSettings.Load(Path.Combine(GameBoot.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"), variable => variable switch
+        {
+            "BRAMBLEWICK_STORE_HOST" => name + ".example",
+            "BRAMBLEWICK_SAVE_KEY" => KeyOf(name),
+            _ => null,
+        });
+
+    /// <summary>A save key of 16 ASCII characters made from <paramref name="name"/>.</summary>
+    private static string KeyOf(string name) => name.PadRight(16, '-');
 
     [Fact]
     public void A_play_and_a_clear_scene_on_two_threads_at_once_each_see_only_their_own_run()
@@ -34,7 +43,7 @@ public sealed class TwoHostsTests
 
         Seen Run(GameHost host, string name, int seed, bool logEnabled)
         {
-            host.SetService(SettingsWithStore(name + ".example"));
+            host.SetService(SettingsOf(name));
             host.Random = new Random(seed);
             host.SetService(new Mark(name));
             var log = new StringWriter();
@@ -52,9 +61,12 @@ public sealed class TwoHostsTests
                 host.Frame(GameTestHost.FRAME);
             }
             Log.Info("done " + name);
+            meeting.SignalAndWait();
+            Assert.Null(SceneCommon.SaveData.Save());
             return new Seen(SceneManager.ActiveSceneName, SceneManager.Roots.Select(r => r.Name).ToArray(),
                 SceneCommon.SaveData, SceneCommon.SaveData.SAVE_FILE_PATH, host.Time.FixedStepCount, draws,
-                GameHost.Current.FindService<Mark>()?.Owner, Log.Enabled, log.ToString(), Define.SNS_URL);
+                GameHost.Current.FindService<Mark>()?.Owner, Log.Enabled, log.ToString(),
+                GameHost.Current.GetService<AppSettings>(), Define.SNS_URL, File.ReadAllBytes(SceneCommon.SaveData.SAVE_FILE_PATH));
         }
 
         Seen? play = null, clear = null;
@@ -103,8 +115,19 @@ public sealed class TwoHostsTests
         Assert.Contains("done play", play.Log);
         Assert.DoesNotContain("done clear", play.Log);
         Assert.Equal("", clear.Log);
+        // each read its own settings: the store links and the key its save was written with
+        Assert.Equal(("play.example", "clear.example"), (play.Settings.StoreHost, clear.Settings.StoreHost));
         Assert.StartsWith("https://play.example/", play.StoreUrl);
         Assert.StartsWith("https://clear.example/", clear.StoreUrl);
+        Assert.Equal((true, false), (Opens(play.SavedFile, "play"), Opens(play.SavedFile, "clear")));
+        Assert.Equal((true, false), (Opens(clear.SavedFile, "clear"), Opens(clear.SavedFile, "play")));
+    }
+
+    /// <summary>Whether <paramref name="file"/> reads as a save under <paramref name="name"/>'s key.</summary>
+    private static bool Opens(byte[] file, string name)
+    {
+        try { return System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(file, KeyOf(name))).StartsWith("[RANDOM]\t", StringComparison.Ordinal); }
+        catch (CryptographicException) { return false; }
     }
 
     private static int[] Expected(int seed)
