@@ -1,6 +1,5 @@
 using Game.Tests.Play;
 using Tessel.Ads;
-using Tessel.App;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 

@@ -1,8 +1,5 @@
-using Game.Tests.Ads;
-using Game.Tests.App;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Engine.UI;
 using Tessel.Engine;
 using Tessel.UIs;

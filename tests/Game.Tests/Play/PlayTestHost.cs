@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Tests.Ads;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine.UI;
 using Tessel.Engine;

@@ -1,5 +1,4 @@
 using Game.Tests.Fixtures;
-using Game.Tests.App;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Sounds;

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Game.Tests.Fixtures;
-using Tessel.App;
-using Tessel.Engine.UI;
 using Tessel.Engine;
 using Tessel.UIs;
 
