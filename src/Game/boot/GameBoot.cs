@@ -11,7 +11,7 @@ namespace Tessel.Boot;
 /// </summary>
 public static class GameBoot
 {
-    public const string AppName = "Bramblewick";
+    public const string APP_NAME = "Bramblewick";
 
     /// <summary>Exit code of a run that ended as asked.</summary>
     public const int EXIT_OK = 0;
@@ -62,16 +62,16 @@ public static class GameBoot
         AppSettings.Load(Path.Combine(env.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"), env.Variable);
 
     public static string DataFolderFor(LaunchOptions options) =>
-        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(AppName);
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME);
 
     /// <summary>
-    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetsRoot"/> (the assets beside
-    /// the binaries by default), with the run's settings handed in and the game's components nameable in its assets;
-    /// no scene is requested.
+    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
+    /// that has a path winning; the assets beside the binaries when none are given), with the run's settings handed in
+    /// and the game's components nameable in its assets; no scene is requested.
     /// </summary>
-    public static GameHost NewHost(IPlatform platform, AppSettings settings, string? assetsRoot = null)
+    public static GameHost NewHost(IPlatform platform, AppSettings settings, params string[] assetRoots)
     {
-        var host = new GameHost(platform, assetsRoot ?? AssetsRoot).RegisterComponents<SceneCommon>();
+        var host = new GameHost(platform, assetRoots.Length == 0 ? [AssetsRoot] : assetRoots).RegisterComponents<SceneCommon>();
         host.SetService(settings);
         return host;
     }
@@ -123,7 +123,7 @@ public static class GameBoot
 
     private static int Fail(BootEnvironment env, int exitCode, string message)
     {
-        env.Errors.WriteLine($"{AppName}: {message}");
+        env.Errors.WriteLine($"{APP_NAME}: {message}");
         return exitCode;
     }
 }
