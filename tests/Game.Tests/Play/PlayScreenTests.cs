@@ -56,8 +56,15 @@ public class PlayScreenTests
         Assert.True(play.IsShown(HELP));
         Assert.Equal(1f, play.Widget(HELP).LocalScale.X);
 
-        float gone = play.RunUntil(() => !play.IsShown(HELP), 2f, "the keyboard help to leave");
+        float lowest = float.MaxValue;
+        float gone = play.RunUntil(() =>
+        {
+            Assert.Equal(1f, play.Widget(HELP).LocalScale.X);
+            lowest = MathF.Min(lowest, RectTransform.Of(play.Widget(HELP)).anchoredPosition.Y);
+            return !play.IsShown(HELP);
+        }, 2f, "the keyboard help to leave");
         Assert.InRange(7f + gone, 7.9f, 8.1f);
+        Assert.True(lowest < -100f, $"the help went down to {lowest}, not out of the screen");
 
         play.Click(play.Widget("RetryButton"));
         play.RunUntil(() => !play.Main.IsPlaying, 1f, "the retry");
