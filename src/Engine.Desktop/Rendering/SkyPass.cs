@@ -82,6 +82,8 @@ internal sealed class SkyPass : IDisposable
         if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return t;
         if (t.Id != 0) Raylib.UnloadRenderTexture(t);
         t = Raylib.LoadRenderTexture(w, h);
+        // a new picture may get the old one's name: it shows nothing yet
+        _painted[slot] = default;
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t.Texture, TextureWrap.Clamp);
         _targets[slot] = t;
