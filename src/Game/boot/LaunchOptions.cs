@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int? Stage { get; private set; }
     /// <summary>The language of this run's texts; null keeps the one in the save data.</summary>
     public GameSaveData.LanguageType? Language { get; private set; }
+    /// <summary>With the stage editor: the file a saved stage is written to, instead of the repository's assets.</summary>
+    public string? Out { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -40,7 +42,10 @@ public sealed class LaunchOptions
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
           --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
                                score=S/T credits=C" per attempt; with --headless the run ends after the first
-          --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
+          --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
+                               stage N (1-22)
+          --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
+                               repository's assets/Data
           --lang ja|en         show the texts in Japanese or English (sets the save data's language)
           --help               show this text
 
@@ -69,6 +74,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--lang": o.Language = LanguageCode(Value()); break;
+                case "--out": o.Out = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
