@@ -16,7 +16,6 @@ namespace Tessel.Scenes.Edit;
 public partial class EditStageSceneMain : Behaviour
 {
     public const float INIT_CAMERA_ANGLE_X = 18f;
-    private const float SWIPE_ANGLE_RATE = 0.2f;
     private const float PINCH_ZOOM_RATE = 0.01f;
     private const float INIT_ZOOM = 0.5f;
 
@@ -133,9 +132,7 @@ public partial class EditStageSceneMain : Behaviour
 
     private void OnSwipe(float deltaX, float deltaY)
     {
-        if (IsDraggingPiece) return;
-        followCamera.AngleY += SWIPE_ANGLE_RATE * deltaX;
-        followCamera.AngleX = followCamera.AngleX - SWIPE_ANGLE_RATE * deltaY;
+        if (!IsDraggingPiece) EditCamera.Swipe(followCamera, deltaX, deltaY);
     }
 
     private void OnPinch(float moveDistance) =>
