@@ -24,7 +24,8 @@ internal sealed class EditorTestHost : GameTestHost
     private static readonly JsonDocumentOptions SCENE_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <param name="root">the scene's "Root" node as JSON; null keeps the scene's own, "" leaves the scene without one</param>
-    public EditorTestHost(int stageNo = 0, string? root = null, string? outFile = null)
+    /// <param name="firstFrame">the length of the frame that builds the scene (a window's first frame is a long one)</param>
+    public EditorTestHost(int stageNo = 0, string? root = null, string? outFile = null, float firstFrame = FRAME)
     {
         Write(BODY_ON_ROOT, """
             { "name": "BodyOnRoot", "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider", "size": [1, 1, 1] },
@@ -41,7 +42,8 @@ internal sealed class EditorTestHost : GameTestHost
         {
             if (name == SCENE) SceneCommon.PlaySceneParam.stageNo = stageNo;
         };
-        LoadScene(SCENE);
+        Host.LoadScene(SCENE);
+        Frame(firstFrame);
         Frame();
     }
 

@@ -16,7 +16,8 @@ public sealed class StageSaveTests : IDisposable
     [Fact]
     public void Stage_5_loaded_and_saved_unchanged_gives_back_every_entry()
     {
-        using var t = new EditorTestHost(stageNo: 5);
+        // a long first frame owes the physics many steps: none may run before the stage is read
+        using var t = new EditorTestHost(stageNo: 5, firstFrame: 0.3f);
         var file = t.OverlayFile("Data/Saved.json");
         t.Host.SetService(new StageSaveTarget(file));
         t.Main.Save();

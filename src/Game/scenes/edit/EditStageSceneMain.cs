@@ -37,6 +37,9 @@ public partial class EditStageSceneMain : Behaviour
     /// <summary>The stage being edited; null when the scene holds none it can edit.</summary>
     internal StageGroups? Groups => groups;
 
+    // the editor opens in edit mode: nothing may fall or drift in the physics steps of the very first frame
+    protected override void Awake() => SceneCommon.SetTimeScale(0f);
+
     protected override void Start()
     {
         followCamera = mainCameraTrans.GetComponent<FollowCamera>()
