@@ -1,3 +1,6 @@
+using Game.Tests.Fixtures;
+using Tessel.Boot;
+using Tessel.Engine;
 using Tessel.Scenes.Edit;
 
 namespace Game.Tests.Edit;
@@ -36,5 +39,17 @@ public sealed class StageSaveTargetTests : IDisposable
     {
         var error = Assert.Throws<InvalidOperationException>(() => new StageSaveTarget().FilesFor(stageNo, Path.GetTempPath()));
         Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void The_command_line_s_out_file_is_where_the_editor_saves()
+    {
+        var file = Path.Combine(repository, "out/Stage.json");
+        var options = LaunchOptions.Parse(["--headless", "--scene", "EditStageScene", "--stage", "5", "--out", file]);
+        using var host = GameBoot.CreateHost(new HeadlessPlatform(Path.Combine(repository, "data")), options, TestSettings.Shipped);
+        host.Run(2, GameTestHost.FRAME);
+        SceneManager.Find("EditStageSceneMain")!.GetComponent<EditStageSceneMain>()!.Save();
+
+        Assert.Contains("\"prefabName\": \"Holes/SlotHole\"", File.ReadAllText(file));
     }
 }
