@@ -106,6 +106,7 @@ public sealed class StageSaveTests : IDisposable
         var edited = item.Position;
         t.Main.ToggleTry();
         Assert.Equal(1f, t.Host.Time.TimeScale);
+        Assert.StartsWith("TRY", t.Canvas.ModeText);
         t.Host.Input.SetKey(KeyCode.Up, true);
         t.RunSeconds(1.5f);
         t.Host.Input.SetKey(KeyCode.Up, false);
@@ -120,6 +121,7 @@ public sealed class StageSaveTests : IDisposable
         Assert.Contains("\"position\": [-7.5, 0.02, 6]", saved);
         Assert.Contains("\"position\": [0, 8, -9]", saved);
         Assert.Equal(0f, t.Host.Time.TimeScale);
+        Assert.StartsWith("EDIT", t.Canvas.ModeText);
         Assert.Equal(edited, t.Pieces(StageGroups.ITEMS)[0].Position);
         Assert.Equal(new Vector3(0, 8, -9), t.Pieces(StageGroups.MACHINES)[0].Position);
         Assert.True(Vector3.Distance(new Vector3(0, 8, -9), t.Main.Machine!.CameraTarget!.Position) < 0.5f);

@@ -21,13 +21,7 @@ public sealed class StageGroups
 
     private readonly Dictionary<string, Node> groups;
 
-    private StageGroups(Node stage, Dictionary<string, Node> groups)
-    {
-        Stage = stage;
-        this.groups = groups;
-    }
-
-    public Node Stage { get; }
+    private StageGroups(Dictionary<string, Node> groups) { this.groups = groups; }
 
     public Node this[string group] => groups[group];
 
@@ -42,7 +36,7 @@ public sealed class StageGroups
         foreach (var name in NAMES)
             found[name] = stage.Find(name)
                 ?? throw new InvalidOperationException($"The stage \"{stage.Name}\" under \"{ROOT_NAME}\" has no group \"{name}\".");
-        return new StageGroups(stage, found);
+        return new StageGroups(found);
     }
 
     /// <summary>The pieces of <paramref name="group"/>, in order.</summary>
