@@ -97,6 +97,17 @@ public sealed class StageSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_is_named_with_the_reason()
+    {
+        var blocked = Path.Combine(Path.GetDirectoryName(outFile)!, "NotAFolder");
+        File.WriteAllText(blocked, "");
+        using var t = new EditorTestHost(stageNo: 5, outFile: Path.Combine(blocked, "Stage.json"));
+        t.Main.Save();
+
+        Assert.StartsWith($"Not saved to {Path.Combine(blocked, "Stage.json")}: ", t.Canvas.MessageText);
+    }
+
+    [Fact]
     public void A_save_during_a_try_writes_the_edited_placement_and_Reset_puts_it_back()
     {
         using var t = new EditorTestHost(stageNo: 5, outFile: outFile);

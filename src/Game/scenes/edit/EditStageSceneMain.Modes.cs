@@ -105,18 +105,19 @@ public partial class EditStageSceneMain
             return;
         }
         var target = GameHost.Current.FindService<StageSaveTarget>() ?? new StageSaveTarget();
+        var written = new List<string>();
         string file = "";
         try
         {
-            var files = target.FilesFor(stageNo);
             var bytes = Encoding.UTF8.GetBytes(StageLayoutJson.Write(placement.ToLayoutData()));
-            foreach (var f in files)
+            foreach (var f in target.FilesFor(stageNo))
             {
                 file = f;
                 Directory.CreateDirectory(Path.GetDirectoryName(f)!);
                 AtomicFile.WriteAllBytes(f, bytes);
+                written.Add(f);
             }
-            canvas.SetMessage("Saved to " + string.Join("\nand ", files));
+            canvas.SetMessage("Saved to " + string.Join("\nand ", written));
         }
         catch (InvalidOperationException e)
         {
@@ -124,7 +125,8 @@ public partial class EditStageSceneMain
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            canvas.SetMessage($"Not saved: cannot write {file}: {e.Message}");
+            // the game's copy may be written and the generator's not: say which is which
+            canvas.SetMessage($"Not saved to {file}: {e.Message}" + (written.Count > 0 ? "\nSaved only to " + string.Join(", ", written) : ""));
         }
     }
 
