@@ -83,6 +83,8 @@ public partial class PlaySceneMain
 
     private IEnumerator CoMain()
     {
+        if (SceneCommon.TakeUnshownLoadSaveDataErrorMsg() is { } loadError)
+            yield return canvas.CoShowErrorDialog(loadError);
         while (true)
         {
             ResetStage();
