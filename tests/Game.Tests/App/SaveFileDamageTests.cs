@@ -32,7 +32,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsLeftAlone(string damage, byte[] file)
+    public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsKeptAsideByteForByte(string damage, byte[] file)
     {
         using var app = new AppTestHost();
         app.LoadScene(AppTestHost.SCENE_A);
@@ -45,7 +45,11 @@ public class SaveFileDamageTests
         var reason = message[LOAD_ERROR.Length..];
         Assert.False(string.IsNullOrWhiteSpace(reason), damage);
         Assert.DoesNotContain("   at ", reason);
-        Assert.Equal(file, File.ReadAllBytes(app.SaveFile));
+        var kept = Assert.Single(DamagedCopies(app));
+        Assert.Matches(@"\.damaged-\d{8}-\d{6}$", kept);
+        Assert.Contains(kept, message);
+        Assert.Equal(file, File.ReadAllBytes(kept));
+        Assert.False(File.Exists(app.SaveFile));
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public class SaveFileDamageTests
 
         var message = save.Load();
 
-        Assert.Equal(LOAD_ERROR + "The input string 'x' was not in a correct format.", message);
+        Assert.StartsWith(LOAD_ERROR + "The input string 'x' was not in a correct format.\n\n", message);
         Assert.Equal(5, save.myData.randomId);
         Assert.Equal(GameSaveData.QualityType.Middle, save.GetQuality());
         Assert.False(save.GetOpeningFlg());
@@ -68,7 +72,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheNextSaveReplacesADamagedFile()
+    public void TheNextSaveWritesAFreshFileBesideTheKeptOneAndASecondDamageIsKeptToo()
     {
         using var app = new AppTestHost();
         app.LoadScene(AppTestHost.SCENE_A);
@@ -77,9 +81,112 @@ public class SaveFileDamageTests
         Assert.NotNull(save.Load());
 
         Assert.Null(save.Save());
-
         Assert.Null(new GameSaveData().Load());
+
+        // within the same second: the second copy gets a name of its own
+        File.WriteAllBytes(app.SaveFile, new byte[33]);
+        Assert.NotNull(new GameSaveData().Load());
+        Assert.Equal([17, 33], DamagedCopies(app).Select(f => new FileInfo(f).Length).Order());
     }
+
+    public static TheoryData<string, string> ChecksThatFail() => new()
+    {
+        { "a changed score", "[SCORE]\t9,1,1\n" },
+        { "a changed check", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChecksThatFail))]
+    public void AFileWhoseCheckLineDoesNotMatchFailsAsDamagedAndImportsNothing(string damage, string replacement)
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var saved = new GameSaveData();
+        saved.SetScore(1, 1);
+        Assert.Null(saved.Save());
+        var text = System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(app.SaveFile)));
+        var scoreLine = text.Split('\n').Single(l => l.StartsWith("[SCORE]"));
+        var tampered = replacement.Length > 0
+            ? text.Replace(scoreLine + "\n", replacement)
+            : text[..^2] + (text[^2] == '0' ? "1" : "0") + "\n";
+        File.WriteAllBytes(app.SaveFile, SaveCipher.Encrypt(tampered));
+        var save = new GameSaveData();
+
+        var message = save.Load();
+
+        Assert.True(message != null, damage);
+        Assert.StartsWith(LOAD_ERROR + "The save file is damaged", message);
+        Assert.Equal(0, save.GetScore(1));
+        Assert.Single(DamagedCopies(app));
+    }
+
+    [Fact]
+    public void AFileWithoutACheckLineFromAnOlderVersionLoadsAsBefore()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        File.WriteAllBytes(app.SaveFile, SaveCipher.Encrypt("[RANDOM]\t1\n[SCORE]\t1,1\n"));
+        var save = new GameSaveData();
+
+        Assert.Null(save.Load());
+
+        Assert.Equal(1, save.GetScore(2));
+        Assert.Empty(DamagedCopies(app));
+    }
+
+    public static TheoryData<string, Action<string>, string> HostileFiles() => new()
+    {
+        { "a pipe", MakePipe, "not a regular file" },
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero"), "not a regular file" },
+        { "a 60 MB file", path => { using var f = File.Create(path); f.SetLength(60 << 20); }, "larger than a save can be" },
+        { "a link to nothing", path => File.CreateSymbolicLink(path, path + ".gone"), "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void ASaveFileThatIsNoRegularFileOrIsHugeIsTurnedDownWithoutReadingIt(string what, Action<string> make, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        File.Delete(app.SaveFile);
+        make(app.SaveFile);
+        var save = new GameSaveData();
+
+        var message = save.Load();
+
+        Assert.True(message != null, what);
+        Assert.StartsWith(LOAD_ERROR, message);
+        Assert.Contains(reason, message);
+        Assert.Single(DamagedCopies(app));
+    }
+
+    [Fact]
+    public void ALinkToASoundSaveIsFollowed()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var saved = new GameSaveData();
+        saved.SetScore(1, 1);
+        Assert.Null(saved.Save());
+        File.Move(app.SaveFile, app.SaveFile + ".real");
+        File.CreateSymbolicLink(app.SaveFile, app.SaveFile + ".real");
+        var save = new GameSaveData();
+
+        Assert.Null(save.Load());
+
+        Assert.Equal(1, save.GetScore(1));
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static string[] DamagedCopies(AppTestHost app) =>
+        Directory.GetFileSystemEntries(app.DataFolder, Define.SAVE_FILE_NAME + ".damaged-*");
 
     [Fact]
     public void TheLoadErrorSpeaksTheLanguageOfTheSaveData()

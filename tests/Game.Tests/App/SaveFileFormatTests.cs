@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Tessel.App;
 
@@ -8,7 +9,7 @@ public class SaveFileFormatTests
     private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
 
     [Fact]
-    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesEncryptedWithThePlainCipher()
+    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesAndTheirCheckEncryptedWithThePlainCipher()
     {
         using var app = new AppTestHost(systemLanguage: "ja");
         app.LoadScene(AppTestHost.SCENE_A);
@@ -20,7 +21,7 @@ public class SaveFileFormatTests
         Assert.Equal(0, file.Length % 16);
         var expected = $"[RANDOM]\t{save.myData.randomId}\n[QUALITY]\t0\n[LANGUAGE]\t1\n[OPENING]\t0\n[STAGE_CNT]\t21\n" +
                        $"[SCORE]\t{ZEROS}\n[ROTATION]\t{ZEROS}\n";
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), SaveCipher.Decrypt(file));
+        Assert.Equal(Encoding.UTF8.GetBytes(WithCheck(expected)), SaveCipher.Decrypt(file));
         Assert.InRange(save.myData.randomId, 0, 99999);
     }
 
@@ -44,7 +45,8 @@ public class SaveFileFormatTests
         Assert.Equal(
             [$"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
              "[SCORE]\t1" + string.Concat(Enumerable.Repeat(",0", 20)) + ",7",
-             "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0", ""],
+             "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0",
+             CheckLine(text[..text.IndexOf("[CHECK]", StringComparison.Ordinal)]), ""],
             text.Split('\n'));
 
         var reloaded = new GameSaveData();
@@ -89,7 +91,8 @@ public class SaveFileFormatTests
         Assert.Equal(first.randomId == second.randomId, first.Item1.SequenceEqual(second.Item1));
         var firstLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(first.Item1)).Split('\n');
         var secondLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(second.Item1)).Split('\n');
-        Assert.Equal(firstLines[1..], secondLines[1..]);
+        // the check line covers the random line too
+        Assert.Equal(firstLines[1..^2], secondLines[1..^2]);
     }
 
     [Fact]
@@ -101,11 +104,14 @@ public class SaveFileFormatTests
         Assert.Null(save.Save());
         var before = File.ReadAllBytes(app.SaveFile);
         var randomId = save.myData.randomId;
-        // A folder where the temporary file must go makes the write fail before anything is renamed.
-        Directory.CreateDirectory(app.SaveFile + ".tmp");
+        // A plain file where the data folder was makes the write fail before anything is renamed, even for root.
+        Directory.Move(app.DataFolder, app.DataFolder + ".away");
+        File.WriteAllText(app.DataFolder, "");
         save.SetScore(1, 1);
 
         var message = save.Save();
+        File.Delete(app.DataFolder);
+        Directory.Move(app.DataFolder + ".away", app.DataFolder);
 
         Assert.NotNull(message);
         Assert.StartsWith("Cannot write save data.\n\n", message);
@@ -148,4 +154,10 @@ public class SaveFileFormatTests
         Assert.Equal(GameSaveData.LanguageType.Jpn, save.GetLanguage());
         save.Delete();
     }
+
+    /// <summary>The check line as an independent reader computes it: SHA-256 of the lines before it, in lower-case hex.</summary>
+    private static string CheckLine(string linesBefore) =>
+        "[CHECK]\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(linesBefore)));
+
+    private static string WithCheck(string sevenLines) => sevenLines + CheckLine(sevenLines) + "\n";
 }

@@ -96,18 +96,16 @@ internal sealed class ClearSceneHost : IDisposable
     /// Takes the write permission from the data folder. Root ignores permissions (and Windows has none of this kind),
     /// so a folder is also put where the save writes its temporary file: either way no save can be written.
     /// </summary>
-    public void MakeDataFolderReadOnly()
+    /// <summary>Puts a plain file where the data folder was, so that every save fails, even for root.</summary>
+    public void MakeSavesFail()
     {
-        Directory.CreateDirectory(SaveFile + ".tmp");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.Delete(DataFolder, recursive: true);
+        File.WriteAllText(DataFolder, "");
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         assets.Dispose();
     }
 }
