@@ -50,7 +50,7 @@ public static class GameBoot
             using var folderLock = DataFolderLock.Acquire(dataFolder);
             WarnIfReadOnly(dataFolder, env.Errors);
             if (options.Headless) RunHeadless(options, dataFolder, settings, env);
-            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env.Out));
+            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env));
             return EXIT_OK;
         }
         catch (Exception e) when (e is SceneNotFoundException or AssetException or IOException or UnauthorizedAccessException or GameStartException)
@@ -114,16 +114,16 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The host of a run on <paramref name="platform"/>: the save folder made, the ads chosen, the first scene
-    /// requested (it loads on the first frame), the flags applied to it and, with --autoplay, the bot attached,
-    /// reporting on <paramref name="report"/> (standard output by default); a headless run tells
-    /// <paramref name="errors"/> (standard error by default) when the save could not be loaded.
+    /// The host of a run on <paramref name="platform"/> over <paramref name="env"/>'s resource store: the save folder
+    /// made, the ads chosen, the first scene requested (it loads on the first frame), the flags applied to it and,
+    /// with --autoplay, the bot attached, reporting on the environment's output; a headless run tells its error
+    /// stream when the save could not be loaded. The process's own environment by default.
     /// </summary>
-    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, TextWriter? report = null,
-        TextWriter? errors = null)
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, BootEnvironment? env = null)
     {
+        env ??= BootEnvironment.OfProcess();
         Directory.CreateDirectory(platform.PersistentDataPath);
-        var host = NewHost(platform, settings);
+        var host = NewHost(platform, settings, env.AssetsRoot);
 #if !DEBUG
         host.Logger.InfoEnabled = false;
 #endif
@@ -135,8 +135,8 @@ public static class GameBoot
             // a development scene without the shared object has no texts to translate
             if (SceneCommon.IsCreated) SceneCommon.SaveData.SetLanguage(language);
         });
-        if (options.Headless) OnFirstScene(host, () => ReportLoadError(errors ?? Console.Error));
-        if (options.Autoplay) Autopilot.Attach(host, report ?? Console.Out, quitAfterAttempt: options.Headless);
+        if (options.Headless) OnFirstScene(host, () => ReportLoadError(env.Errors));
+        if (options.Autoplay) Autopilot.Attach(host, env.Out, quitAfterAttempt: options.Headless);
         return host;
     }
 
@@ -146,7 +146,7 @@ public static class GameBoot
     private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, BootEnvironment env)
     {
         var platform = new HeadlessPlatform(dataFolder);
-        using var host = CreateHost(platform, options, settings, env.Out, env.Errors);
+        using var host = CreateHost(platform, options, settings, env);
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             host.Frame(HEADLESS_FRAME);
