@@ -138,6 +138,19 @@ public class SaveFileFormatTests
     }
 
     [Fact]
+    public void TemporaryFilesThatAKilledRunLeftAreRemovedAtTheNextSave()
+    {
+        using var app = new AppTestHost();
+        app.LoadScene(AppTestHost.SCENE_A);
+        var stale = app.SaveFile + ".4242-0123456789abcdef.tmp";
+        File.WriteAllBytes(stale, [1, 2, 3]);
+
+        Assert.Null(new GameSaveData().Save());
+
+        Assert.Equal([app.SaveFile], Directory.GetFileSystemEntries(app.DataFolder));
+    }
+
+    [Fact]
     public void DeleteRemovesTheFileAndStartsANewGameAndToleratesAMissingFile()
     {
         using var app = new AppTestHost(systemLanguage: "ja");

@@ -21,8 +21,10 @@ internal sealed class PlaySceneHost : IDisposable
     public const float FRAME = HostFrames.FRAME;
     private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
 
-    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux)
+    /// <param name="saveFile">the save file's bytes as the run finds them; none starts a new game</param>
+    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux, byte[]? saveFile = null)
     {
+        if (saveFile != null) File.WriteAllBytes(Path.Combine(assets.DataFolder, Define.SAVE_FILE_NAME), saveFile);
         StageNo = stageNo;
         Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
         Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
@@ -52,6 +54,8 @@ internal sealed class PlaySceneHost : IDisposable
     public bool IsShown(string path) => Widget(path).ActiveSelf;
     public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
     public Dialog GameOverDialog => Widget("GameOverDialog").GetComponent<Dialog>()!;
+    public Dialog ErrorDialog => Widget("ErrorDialog").GetComponent<Dialog>()!;
+    public string DataFolder => assets.DataFolder;
     public ExButton ActionButton(int no) => Widget("ActionButton" + no).GetComponent<ExButton>()!;
 
     /// <summary>The rewarded video the play scene asked for last; the test decides whether it has loaded.</summary>
