@@ -4,27 +4,30 @@ using System.Text;
 namespace Tessel.App;
 
 /// <summary>
-/// The save text's last line, "[CHECK]", a hash of every line before it. The seven-tag reader skips it as an
-/// unknown tag; here it tells a damaged file from a sound one, since a flipped bit can decrypt to plausible numbers.
-/// A file without the line (written before it existed) is taken as it is.
+/// The save text's first line, "[CHECK]", a hash of every line after it. The seven-tag reader skips it as an
+/// unknown tag; here it tells a damaged file from a sound one, since a flipped bit or a moved cipher block can
+/// decrypt to plausible numbers. It comes first and fills whole cipher blocks, so that damage which hides its tag
+/// cannot reach a data line too. A file without it (written before it existed) is taken as it is, unless it holds
+/// characters that the game never writes: a cipher block decrypted from damage is sixteen random bytes.
 /// </summary>
 internal static class SaveIntegrity
 {
     public const string TAG_CHECK = "[CHECK]";
 
-    /// <summary><paramref name="text"/> with its check line appended.</summary>
-    public static string Seal(string text) => text + TAG_CHECK + "\t" + HashOf(text) + "\n";
+    private const string PREFIX = TAG_CHECK + "\t";
 
-    /// <exception cref="InvalidDataException">the text carries a check line that does not match what precedes it</exception>
+    /// <summary><paramref name="text"/> behind its check line.</summary>
+    public static string Seal(string text) => PREFIX + HashOf(text) + "\n" + text;
+
+    /// <exception cref="InvalidDataException">the text holds other characters than printable ASCII, tabs and line
+    /// ends, or begins with a check line that does not match what follows it</exception>
     public static void Verify(string text)
     {
-        int start = text.StartsWith(TAG_CHECK + "\t", StringComparison.Ordinal)
-            ? 0
-            : text.IndexOf("\n" + TAG_CHECK + "\t", StringComparison.Ordinal) is var i and >= 0 ? i + 1 : -1;
-        if (start < 0) return;
-        var line = text[start..].TrimEnd('\n');
-        var value = line[(TAG_CHECK.Length + 1)..];
-        if (value.Contains('\n') || !string.Equals(value.Trim(), HashOf(text[..start]), StringComparison.Ordinal))
+        if (text.Any(c => c is not ('\t' or '\n' or '\r') && c is < ' ' or > '~'))
+            throw new InvalidDataException("The save file is damaged: it holds characters that no save is written with.");
+        if (!text.StartsWith(PREFIX, StringComparison.Ordinal)) return;
+        int end = text.IndexOf('\n');
+        if (end < 0 || !string.Equals(text[PREFIX.Length..end].Trim(), HashOf(text[(end + 1)..]), StringComparison.Ordinal))
             throw new InvalidDataException("The save file is damaged: its content does not match its check line.");
     }
 

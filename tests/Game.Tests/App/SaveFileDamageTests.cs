@@ -108,7 +108,7 @@ public class SaveFileDamageTests
         var scoreLine = text.Split('\n').Single(l => l.StartsWith("[SCORE]"));
         var tampered = replacement.Length > 0
             ? text.Replace(scoreLine + "\n", replacement)
-            : text[..^2] + (text[^2] == '0' ? "1" : "0") + "\n";
+            : (text[8] == '0' ? "[CHECK]\t1" : "[CHECK]\t0") + text[9..];
         File.WriteAllBytes(app.SaveFile, SaveCipher.Encrypt(tampered));
         var save = new GameSaveData();
 

@@ -9,7 +9,7 @@ public class SaveFileFormatTests
     private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
 
     [Fact]
-    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesAndTheirCheckEncryptedWithThePlainCipher()
+    public void NewGameOnAJapaneseSystemIsSavedAsACheckLineAndTheSevenLinesEncryptedWithThePlainCipher()
     {
         using var app = new AppTestHost(systemLanguage: "ja");
         app.LoadScene(AppTestHost.SCENE_A);
@@ -43,10 +43,9 @@ public class SaveFileFormatTests
 
         var text = Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(app.SaveFile)));
         Assert.Equal(
-            [$"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
+            [CheckLine(text[(text.IndexOf('\n') + 1)..]), $"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
              "[SCORE]\t1" + string.Concat(Enumerable.Repeat(",0", 20)) + ",7",
-             "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0",
-             CheckLine(text[..text.IndexOf("[CHECK]", StringComparison.Ordinal)]), ""],
+             "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0", ""],
             text.Split('\n'));
 
         var reloaded = new GameSaveData();
@@ -92,7 +91,7 @@ public class SaveFileFormatTests
         var firstLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(first.Item1)).Split('\n');
         var secondLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(second.Item1)).Split('\n');
         // the check line covers the random line too
-        Assert.Equal(firstLines[1..^2], secondLines[1..^2]);
+        Assert.Equal(firstLines[2..], secondLines[2..]);
     }
 
     [Fact]
@@ -168,9 +167,9 @@ public class SaveFileFormatTests
         save.Delete();
     }
 
-    /// <summary>The check line as an independent reader computes it: SHA-256 of the lines before it, in lower-case hex.</summary>
-    private static string CheckLine(string linesBefore) =>
-        "[CHECK]\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(linesBefore)));
+    /// <summary>The check line as an independent reader computes it: SHA-256 of the lines after it, in lower-case hex.</summary>
+    private static string CheckLine(string linesAfter) =>
+        "[CHECK]\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(linesAfter)));
 
-    private static string WithCheck(string sevenLines) => sevenLines + CheckLine(sevenLines) + "\n";
+    private static string WithCheck(string sevenLines) => CheckLine(sevenLines) + "\n" + sevenLines;
 }
