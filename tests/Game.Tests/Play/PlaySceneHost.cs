@@ -22,13 +22,14 @@ internal sealed class PlaySceneHost : IDisposable
     private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
 
     /// <param name="saveFile">the save file's bytes as the run finds them; none starts a new game</param>
-    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux, byte[]? saveFile = null)
+    /// <param name="ads">the run's ad provider; by default <see cref="Sdk"/>, which records every request</param>
+    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux, byte[]? saveFile = null, IAdSdk? ads = null)
     {
         if (saveFile != null) File.WriteAllBytes(Path.Combine(assets.DataFolder, Define.SAVE_FILE_NAME), saveFile);
         StageNo = stageNo;
         Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
         Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
-        Host.Ads = Sdk;
+        Host.Ads = ads ?? Sdk;
         Host.SceneLoaded += name =>
         {
             if (name == Define.SCENE_NAME_PLAY) SceneCommon.PlaySceneParam.stageNo = StageNo;
