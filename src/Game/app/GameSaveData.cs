@@ -15,7 +15,9 @@ public partial class GameSaveData
     private const float RANDOM_ID_MAX = 99999f;
 
     /// <summary>The save file, directly in the persistent data folder.</summary>
+#pragma warning disable IDE1006 // a path fixed at construction, named like the constants beside it
     public readonly string SAVE_FILE_PATH;
+#pragma warning restore IDE1006
 
     public DataLayout myData;
 

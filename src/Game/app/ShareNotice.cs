@@ -23,7 +23,7 @@ public class ShareNotice : Behaviour
     /// <summary>The notice a host has up; one per host, so two runs never take down each other's.</summary>
     private sealed class Shown
     {
-        public ShareNotice? Notice;
+        public ShareNotice? notice;
     }
 
     private readonly List<(Graphic Graphic, Color Color)> faded = new();
@@ -40,7 +40,7 @@ public class ShareNotice : Behaviour
         var notice = node.GetComponent<ShareNotice>()
             ?? throw new AssetException(new AssetPlace(TEMPLATE_PATH), "the notice template has no ShareNotice component");
         notice.SetMessage(MessageFor(outcome));
-        ShownOnHost().Notice = notice;
+        ShownOnHost().notice = notice;
         return notice;
     }
 
@@ -48,8 +48,8 @@ public class ShareNotice : Behaviour
     public static void Dismiss()
     {
         var shown = ShownOnHost();
-        if (shown.Notice is { } notice && !notice.Node.Destroyed) Node.Destroy(notice.Node);
-        shown.Notice = null;
+        if (shown.notice is { } notice && !notice.Node.Destroyed) Node.Destroy(notice.Node);
+        shown.notice = null;
     }
 
     private static Shown ShownOnHost() => GameHost.Current.GetOrAddService<Shown>();
@@ -82,7 +82,7 @@ public class ShareNotice : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Node.Host?.FindService<Shown>() is { } shown && shown.Notice == this) shown.Notice = null;
+        if (Node.Host?.FindService<Shown>() is { } shown && shown.notice == this) shown.notice = null;
     }
 
     private void SetMessage(string message)

@@ -14,30 +14,30 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     /// <summary>The host's hold on its kept instance of <typeparamref name="T"/>.</summary>
     private sealed class Kept
     {
-        public T? Instance;
+        public T? instance;
     }
 
     private Kept? keptIn;
 
     /// <summary>The current host's kept instance, or null before the first one wakes.</summary>
-    protected static T? singleton => GameHost.TryGetCurrent()?.FindService<Kept>()?.Instance;
+    protected static T? singleton => GameHost.TryGetCurrent()?.FindService<Kept>()?.instance;
 
     protected override void Awake()
     {
         var kept = (Node.Host ?? GameHost.Current).GetOrAddService<Kept>();
-        if (kept.Instance == null)
+        if (kept.instance == null)
         {
-            kept.Instance = (T)this;
+            kept.instance = (T)this;
             keptIn = kept;
             Node.DontDestroyOnLoad(Node);
             AwakeFirst();
         }
-        if (kept.Instance != this)
+        if (kept.instance != this)
         {
             Log.Info(typeof(T).FullName + " Destroy");
             Node.Destroy(this);
         }
-        kept.Instance.OnChangeScene();
+        kept.instance.OnChangeScene();
     }
 
     /// <summary>Runs once, on the kept instance, when it wakes.</summary>
@@ -53,7 +53,7 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     protected override void OnRemoved()
     {
         // A kept instance that is gone lets the next instance to wake take its place.
-        if (keptIn?.Instance == this)
-            keptIn.Instance = null;
+        if (keptIn?.instance == this)
+            keptIn.instance = null;
     }
 }

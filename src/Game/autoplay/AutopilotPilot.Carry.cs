@@ -51,7 +51,7 @@ internal sealed partial class AutopilotPilot
             Enter(Phase.Seek);
             return;
         }
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         // after the last lift the count-down leaves no time to stop: run straight in once the way is clear
         if (lastLift && Vector2.Distance(body, staging) < LAST_RUN_IN && (Map?.IsClear(body, staging, LoadClearance(sight)) ?? true))
         {
@@ -94,7 +94,7 @@ internal sealed partial class AutopilotPilot
             Enter(Phase.Seek);
             return;
         }
-        controls.Steer(steering.Toward(AutopilotSight.Flat(sight.Body), staging, sight.CameraYaw, AutopilotSteering.FULL_SPEED, CARRY_ACCELERATION, dt));
+        controls.Steer(steering.Toward(AutopilotSight.Flat(sight.body), staging, sight.cameraYaw, AutopilotSteering.FULL_SPEED, CARRY_ACCELERATION, dt));
         var offset = LoadOffset(sight);
         bool still = (offset - lastOffset).Length() < STILL_SWING * dt;
         lastOffset = offset;
@@ -116,7 +116,7 @@ internal sealed partial class AutopilotPilot
         releasedAt = phaseTime;
         // The claw opens as the head crosses the zone's edge, and the load flies on at the crossing speed: the head's
         // line and speed are chosen so that the load, hanging where it hangs, comes down on the landing point.
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         var offset = LoadOffset(sight);
         var run = Vector2.Normalize(AutopilotSight.Flat(zone.Center) - entry);
         var across = new Vector2(-run.Y, run.X);
@@ -133,7 +133,7 @@ internal sealed partial class AutopilotPilot
         var onLine = lineStart + run * Vector2.Dot(body - lineStart, run);
         var velocity = run * speed + (onLine - body) * AutopilotSteering.GAIN;
         steering.Stop();
-        controls.Steer(AutopilotSteering.StickFor(velocity, sight.CameraYaw));
+        controls.Steer(AutopilotSteering.StickFor(velocity, sight.cameraYaw));
     }
 
     /// <summary>
@@ -144,11 +144,11 @@ internal sealed partial class AutopilotPilot
     {
         var gate = sight.GateUnder(zone);
         var centre = AutopilotSight.Flat(gate.Center);
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         var from = body - centre;
         var dir = from.Length() > 1e-3f ? Vector2.Normalize(from) : -Vector2.UnitX;
         landing = centre;
-        foreach (var turner in sight.Turners)
+        foreach (var turner in sight.turners)
         {
             var away = centre - AutopilotSight.Flat(turner);
             if (away.Length() > TURNER_REACH || away.Length() < 1e-3f) continue;

@@ -28,13 +28,13 @@ internal sealed partial class AutopilotPilot
     private bool ReadyToLift(AutopilotSight sight, Node item)
     {
         float still = stillFor.GetValueOrDefault(item);
-        return still >= ITEM_STILL_TIME && (!sight.Riders.Contains(item) || still <= FRESH_STOP);
+        return still >= ITEM_STILL_TIME && (!sight.riders.Contains(item) || still <= FRESH_STOP);
     }
 
     /// <summary>Keeps track of how long each item has stood still.</summary>
     private void WatchItems(AutopilotSight sight, float dt)
     {
-        foreach (var (item, box) in sight.Items)
+        foreach (var (item, box) in sight.items)
         {
             var at = AutopilotSight.Flat(box.Center);
             if (!lastSeenAt.TryGetValue(item, out var before) || dt <= 0f) before = at;
@@ -47,7 +47,7 @@ internal sealed partial class AutopilotPilot
     /// <summary>Drops loads that have fallen off the claw from <see cref="held"/>; false when nothing is held any more.</summary>
     private bool KeepHeld(AutopilotSight sight)
     {
-        held.RemoveAll(item => !sight.Items.Any(i => i.Item == item) || !IsStillHeld(sight, item));
+        held.RemoveAll(item => !sight.items.Any(i => i.Item == item) || !IsStillHeld(sight, item));
         if (held.Count > 0) heldBottom = held.Min(item => BoxOf(sight, item).Min.Y);
         return held.Count > 0;
     }
@@ -56,7 +56,7 @@ internal sealed partial class AutopilotPilot
     {
         var box = BoxOf(sight, item);
         return restBottoms.TryGetValue(item, out var rest) && box.Min.Y > rest + HELD_RISE * 0.5f
-            && Vector2.Distance(AutopilotSight.Flat(box.Center), AutopilotSight.Flat(sight.Body)) < HELD_REACH;
+            && Vector2.Distance(AutopilotSight.Flat(box.Center), AutopilotSight.Flat(sight.body)) < HELD_REACH;
     }
 
     /// <summary>Where the held load hangs relative to the head, on the ground plane.</summary>
@@ -65,7 +65,7 @@ internal sealed partial class AutopilotPilot
         if (held.Count == 0) return Vector2.Zero;
         var sum = Vector2.Zero;
         foreach (var item in held) sum += AutopilotSight.Flat(BoxOf(sight, item).Center);
-        return sum / held.Count - AutopilotSight.Flat(sight.Body);
+        return sum / held.Count - AutopilotSight.Flat(sight.body);
     }
 
     private float LoadClearance(AutopilotSight sight)
@@ -74,7 +74,7 @@ internal sealed partial class AutopilotPilot
         foreach (var item in held)
         {
             var box = BoxOf(sight, item);
-            half = MathF.Max(half, MathF.Max(box.Extents.X, box.Extents.Z) + Vector2.Distance(AutopilotSight.Flat(box.Center), AutopilotSight.Flat(sight.Body)));
+            half = MathF.Max(half, MathF.Max(box.Extents.X, box.Extents.Z) + Vector2.Distance(AutopilotSight.Flat(box.Center), AutopilotSight.Flat(sight.body)));
         }
         return MathF.Max(CLAW_CLEARANCE, half + LOAD_MARGIN);
     }
@@ -86,9 +86,9 @@ internal sealed partial class AutopilotPilot
     /// </summary>
     private Node? Choose(AutopilotSight sight, int credit)
     {
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         var candidates = new List<(Node Item, Vector2 At, float ToHole, bool NeedsTurn, bool Tired)>();
-        foreach (var (item, box) in sight.Items)
+        foreach (var (item, box) in sight.items)
         {
             var at = AutopilotSight.Flat(box.Center);
             if (sight.OverZone(at) || sight.NearestZone(at) is not { } zoneOf) continue;

@@ -18,16 +18,16 @@ internal sealed partial class AutopilotPilot
     {
         turnGoal = MathF.Max(0f, degrees);
         turned = 0f;
-        lastYaw = sight.BodyYaw;
+        lastYaw = sight.bodyYaw;
         Enter(after);
     }
 
     /// <summary>Holds the turn button until the head has turned far enough; false once it has.</summary>
     private bool Turning(AutopilotSight sight, IAutopilotControls controls)
     {
-        float step = (sight.BodyYaw - lastYaw) * MathF.Sign(TURN_RATE);
+        float step = (sight.bodyYaw - lastYaw) * MathF.Sign(TURN_RATE);
         turned += step < -180f ? step + 360f : step > 180f ? step - 360f : step;
-        lastYaw = sight.BodyYaw;
+        lastYaw = sight.bodyYaw;
         bool done = turned >= turnGoal || phaseTime > 180f / MathF.Abs(TURN_RATE) + 1f;
         controls.HoldTurn(!done);
         return !done;
@@ -36,7 +36,7 @@ internal sealed partial class AutopilotPilot
     /// <summary>Degrees the head has still to turn, the way the turn button turns it, to stand square to the item (0 to 90).</summary>
     private float SquareTurnLeft(AutopilotSight sight, Node item)
     {
-        float d = MathF.Sign(TURN_RATE) * (item.EulerAngles.Y - sight.BodyYaw) % CLAW_SYMMETRY;
+        float d = MathF.Sign(TURN_RATE) * (item.EulerAngles.Y - sight.bodyYaw) % CLAW_SYMMETRY;
         return d < 0 ? d + CLAW_SYMMETRY : d;
     }
 
@@ -49,7 +49,7 @@ internal sealed partial class AutopilotPilot
         var gate = sight.GateUnder(zone);
         var outline = held.SelectMany(AutopilotSight.Outline).ToList();
         if (outline.Count == 0) return 0f;
-        var pivot = AutopilotSight.Flat(sight.Body);
+        var pivot = AutopilotSight.Flat(sight.body);
         float Share(float degrees) => FitShare(outline, pivot, gate, degrees * MathF.Sign(TURN_RATE));
         float now = Share(0f);
         if (now <= FIT_SHARE) return 0f;

@@ -110,7 +110,7 @@ internal sealed partial class AutopilotPilot
             return;
         }
         var grab = AutopilotSight.Flat(BoxOf(sight, target).Center);
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         bool over = Vector2.Distance(body, grab) <= GRAB_TOLERANCE;
         float left = SquareTurnLeft(sight, target);
         bool square = left <= ALIGN_TOLERANCE || left >= CLAW_SYMMETRY - ALIGN_TOLERANCE;
@@ -150,7 +150,7 @@ internal sealed partial class AutopilotPilot
     private Phase PressLift(AutopilotSight sight, int credit, IAutopilotControls controls)
     {
         restBottoms.Clear();
-        foreach (var (item, box) in sight.Items) restBottoms[item] = box.Min.Y;
+        foreach (var (item, box) in sight.items) restBottoms[item] = box.Min.Y;
         creditAtPress = credit;
         lastLift = credit == 1;
         dropRetries = 0;
@@ -167,9 +167,9 @@ internal sealed partial class AutopilotPilot
             return;
         }
         held.Clear();
-        foreach (var (item, box) in sight.Items)
+        foreach (var (item, box) in sight.items)
             if (restBottoms.TryGetValue(item, out var rest) && box.Min.Y > rest + HELD_RISE) held.Add(item);
-        if (held.Count == 0 || sight.NearestZone(AutopilotSight.Flat(sight.Body)) is not { } nearest)
+        if (held.Count == 0 || sight.NearestZone(AutopilotSight.Flat(sight.body)) is not { } nearest)
         {
             if (target != null) failedLifts[target] = failedLifts.GetValueOrDefault(target) + 1;
             Enter(Phase.Seek);
@@ -184,7 +184,7 @@ internal sealed partial class AutopilotPilot
     /// <summary>Follows a route round the walls toward <paramref name="goal"/>, planning it anew when the goal moves.</summary>
     private Vector2 Follow(AutopilotSight sight, Vector2 goal, float clearance, float maxSpeed, float acceleration, float dt)
     {
-        var body = AutopilotSight.Flat(sight.Body);
+        var body = AutopilotSight.Flat(sight.body);
         if (Vector2.Distance(goal, routeGoal) > REPLAN_DISTANCE || float.IsNaN(routeGoal.X))
         {
             route = Map?.Route(body, goal, clearance) ?? [goal];
@@ -195,14 +195,14 @@ internal sealed partial class AutopilotPilot
         while (routeIndex < route.Count - 1 && Vector2.Distance(body, route[routeIndex]) < CORNER_REACHED) routeIndex++;
         var next = route[routeIndex];
         if (routeIndex == route.Count - 1)
-            return steering.Toward(body, next, sight.CameraYaw, maxSpeed, acceleration, dt);
+            return steering.Toward(body, next, sight.cameraYaw, maxSpeed, acceleration, dt);
         // slow enough before a corner to turn round it without drifting into the wall
         float distance = Vector2.Distance(body, next);
         float speed = MathF.Min(maxSpeed, MathF.Sqrt(2f * acceleration * distance) + CORNER_SPEED);
-        return steering.Along(body, next, sight.CameraYaw, speed, acceleration, dt);
+        return steering.Along(body, next, sight.cameraYaw, speed, acceleration, dt);
     }
 
-    private static Bounds BoxOf(AutopilotSight sight, Node item) => sight.Items.First(i => i.Item == item).Box;
+    private static Bounds BoxOf(AutopilotSight sight, Node item) => sight.items.First(i => i.Item == item).Box;
 
     private void Halt(IAutopilotControls controls)
     {

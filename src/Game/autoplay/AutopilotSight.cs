@@ -16,31 +16,31 @@ internal sealed class AutopilotSight
     private const float FLOOR_PROBE_START = 0.05f;
     private const float FLOOR_PROBE_DEPTH = 0.5f;
 
-    public Vector3 Body;
+    public Vector3 body;
     /// <summary>The head's yaw in degrees.</summary>
-    public float BodyYaw;
+    public float bodyYaw;
     /// <summary>The camera lens's yaw in degrees: the stick pushes the crane relative to it.</summary>
-    public float CameraYaw;
-    public readonly List<(Node Item, Bounds Box)> Items = new();
+    public float cameraYaw;
+    public readonly List<(Node Item, Bounds Box)> items = new();
     /// <summary>The items that stand on a moving floor: they are lifted only while it pauses.</summary>
-    public readonly HashSet<Node> Riders = new();
-    public readonly List<Bounds> DropZones = new();
+    public readonly HashSet<Node> riders = new();
+    public readonly List<Bounds> dropZones = new();
     /// <summary>The boxes of the holes' gates: what falls into one is counted.</summary>
-    public readonly List<Bounds> Gates = new();
+    public readonly List<Bounds> gates = new();
     /// <summary>Where the turning props (paddles, turntables) stand: what falls past them may be knocked away.</summary>
-    public readonly List<Vector3> Turners = new();
+    public readonly List<Vector3> turners = new();
 
     /// <summary>Looks over every root for items and drop zones; <paramref name="body"/> and <paramref name="lens"/> are the crane's head and the camera.</summary>
     public void Look(IEnumerable<Node> roots, Node body, Node lens)
     {
-        Body = body.Position;
-        BodyYaw = body.EulerAngles.Y;
-        CameraYaw = lens.EulerAngles.Y;
-        Items.Clear();
-        Riders.Clear();
-        DropZones.Clear();
-        Gates.Clear();
-        Turners.Clear();
+        this.body = body.Position;
+        bodyYaw = body.EulerAngles.Y;
+        cameraYaw = lens.EulerAngles.Y;
+        items.Clear();
+        riders.Clear();
+        dropZones.Clear();
+        gates.Clear();
+        turners.Clear();
         int zoneLayer = Layers.NameToLayer(Define.LAYER_HOLE_OPEN_ARM);
         foreach (var root in roots)
             foreach (var node in root.SelfAndDescendants())
@@ -48,13 +48,13 @@ internal sealed class AutopilotSight
                 if (!node.ActiveInHierarchy) continue;
                 if (node.Tag == Define.TAG_ITEM && SolidBox(node) is { } box)
                 {
-                    Items.Add((node, box));
-                    if (StandsOnMovingFloor(box)) Riders.Add(node);
+                    items.Add((node, box));
+                    if (StandsOnMovingFloor(box)) riders.Add(node);
                 }
                 else if (node.Layer == zoneLayer && node.GetComponent<Collider>() is { Enabled: true } zone)
-                    DropZones.Add(zone.Bounds);
-                if (node.GetComponent<HoleGate>() != null && node.GetComponent<Collider>() is { } gate) Gates.Add(gate.Bounds);
-                if (node.GetComponent<RotationProp>() != null) Turners.Add(node.Position);
+                    dropZones.Add(zone.Bounds);
+                if (node.GetComponent<HoleGate>() != null && node.GetComponent<Collider>() is { } gate) gates.Add(gate.Bounds);
+                if (node.GetComponent<RotationProp>() != null) turners.Add(node.Position);
             }
     }
 
@@ -86,7 +86,7 @@ internal sealed class AutopilotSight
     {
         Bounds? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var zone in DropZones)
+        foreach (var zone in dropZones)
         {
             float d = Vector2.Distance(Flat(zone.Center), point);
             if (d < bestDistance) (best, bestDistance) = (zone, d);
@@ -98,7 +98,7 @@ internal sealed class AutopilotSight
     public Bounds GateUnder(Bounds zone)
     {
         var centre = Flat(zone.Center);
-        return Gates.Count == 0 ? zone : Gates.MinBy(g => Vector2.Distance(Flat(g.Center), centre));
+        return gates.Count == 0 ? zone : gates.MinBy(g => Vector2.Distance(Flat(g.Center), centre));
     }
 
     /// <summary>The corners of <paramref name="item"/>'s meshes seen from above: its outline on the ground plane.</summary>
@@ -120,7 +120,7 @@ internal sealed class AutopilotSight
     }
 
     /// <summary>True when <paramref name="point"/> lies over a drop zone.</summary>
-    public bool OverZone(Vector2 point) => DropZones.Any(z =>
+    public bool OverZone(Vector2 point) => dropZones.Any(z =>
         point.X >= z.Min.X && point.X <= z.Max.X && point.Y >= z.Min.Z && point.Y <= z.Max.Z);
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -27,7 +27,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            throw new GameStartException($"{GameBoot.AppName} is already running with this save folder ({folder})", e);
+            throw new GameStartException($"{GameBoot.APP_NAME} is already running with this save folder ({folder})", e);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Tessel.Boot;
 /// </summary>
 public static class GameBoot
 {
-    public const string AppName = "Bramblewick";
+    public const string APP_NAME = "Bramblewick";
 
     /// <summary>Exit code of a run that ended as asked.</summary>
     public const int EXIT_OK = 0;
@@ -67,7 +67,7 @@ public static class GameBoot
     /// <summary>The folder given with --data-dir, else the user's data folder by the rules of the system.</summary>
     /// <exception cref="DirectoryNotFoundException">there is no home folder to put the user's data folder in</exception>
     public static string DataFolderFor(LaunchOptions options, BootEnvironment env) =>
-        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(AppName, env.Variable);
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME, env.Variable);
 
     // The picture is written after the last frame: a folder that cannot take it is better said before the run.
     private static void CheckScreenshotFolder(LaunchOptions options)
@@ -84,7 +84,7 @@ public static class GameBoot
     private static void WarnIfReadOnly(string dataFolder, TextWriter errors)
     {
         if (!CanWriteIn(dataFolder))
-            errors.WriteLine($"{AppName}: warning: the save folder {dataFolder} may not be written; progress will not be saved.");
+            errors.WriteLine($"{APP_NAME}: warning: the save folder {dataFolder} may not be written; progress will not be saved.");
     }
 
     private static bool CanWriteIn(string folder)
@@ -102,13 +102,13 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetsRoot"/> (the assets beside
-    /// the binaries by default), with the run's settings handed in and the game's components nameable in its assets;
-    /// no scene is requested.
+    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
+    /// that has a path winning; the assets beside the binaries when none are given), with the run's settings handed in
+    /// and the game's components nameable in its assets; no scene is requested.
     /// </summary>
-    public static GameHost NewHost(IPlatform platform, AppSettings settings, string? assetsRoot = null)
+    public static GameHost NewHost(IPlatform platform, AppSettings settings, params string[] assetRoots)
     {
-        var host = new GameHost(platform, assetsRoot ?? AssetsRoot).RegisterComponents<SceneCommon>();
+        var host = new GameHost(platform, assetRoots.Length == 0 ? [AssetsRoot] : assetRoots).RegisterComponents<SceneCommon>();
         host.SetService(settings);
         return host;
     }
@@ -123,7 +123,7 @@ public static class GameBoot
     {
         env ??= BootEnvironment.OfProcess();
         Directory.CreateDirectory(platform.PersistentDataPath);
-        var host = NewHost(platform, settings, env.AssetsRoot);
+        var host = NewHost(platform, settings, env.AssetRoots);
 #if !DEBUG
         host.Logger.InfoEnabled = false;
 #endif
@@ -172,12 +172,12 @@ public static class GameBoot
     private static void ReportLoadError(TextWriter errors)
     {
         if (SceneCommon.IsCreated && SceneCommon.LoadSaveDataErrorMsg is { } message)
-            errors.WriteLine($"{AppName}: {string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries))}");
+            errors.WriteLine($"{APP_NAME}: {string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries))}");
     }
 
     private static int Fail(BootEnvironment env, int exitCode, string message)
     {
-        env.Errors.WriteLine($"{AppName}: {message}");
+        env.Errors.WriteLine($"{APP_NAME}: {message}");
         return exitCode;
     }
 }

@@ -5,12 +5,12 @@ namespace Tessel.Boot;
 /// <summary>The command line of the game, parsed; unknown or malformed flags fail with a message naming them.</summary>
 public sealed class LaunchOptions
 {
-    public const string DefaultScene = "01_TitleScene";
+    public const string DEFAULT_SCENE = "01_TitleScene";
 
     public bool Headless { get; private set; }
     /// <summary>Frames to run before exiting; null runs until the player quits.</summary>
     public int? Frames { get; private set; }
-    public string Scene { get; private set; } = DefaultScene;
+    public string Scene { get; private set; } = DEFAULT_SCENE;
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
     public int WindowWidth { get; private set; } = 1280;

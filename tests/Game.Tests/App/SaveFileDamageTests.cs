@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -32,10 +33,10 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsKeptAsideByteForByte(string damage, byte[] file)
+    public void A_damaged_file_gives_the_load_error_with_what_went_wrong_and_is_kept_aside_byte_for_byte(string damage, byte[] file)
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, file);
 
         var message = new GameSaveData().Load();
@@ -53,10 +54,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void ABadLineKeepsWhatCameBeforeItAndNewGameValuesForTheRest()
+    public void A_bad_line_keeps_what_came_before_it_and_new_game_values_for_the_rest()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile,
             SaveCipher.Encrypt("[RANDOM]\t5\n[QUALITY]\t50\n[OPENING]\tx\n[STAGE_CNT]\t3\n[SCORE]\t1\n"));
         var save = new GameSaveData();
@@ -72,10 +73,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheNextSaveWritesAFreshFileBesideTheKeptOneAndASecondDamageIsKeptToo()
+    public void The_next_save_writes_a_fresh_file_beside_the_kept_one_and_a_second_damage_is_kept_too()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, new byte[17]);
         var save = new GameSaveData();
         Assert.NotNull(save.Load());
@@ -97,10 +98,10 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(ChecksThatFail))]
-    public void AFileWhoseCheckLineDoesNotMatchFailsAsDamagedAndImportsNothing(string damage, string replacement)
+    public void A_file_whose_check_line_does_not_match_fails_as_damaged_and_imports_nothing(string damage, string replacement)
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var saved = new GameSaveData();
         saved.SetScore(1, 1);
         Assert.Null(saved.Save());
@@ -121,10 +122,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void AFileWithoutACheckLineFromAnOlderVersionLoadsAsBefore()
+    public void A_file_without_a_check_line_from_an_older_version_loads_as_before()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, SaveCipher.Encrypt("[RANDOM]\t1\n[SCORE]\t1,1\n"));
         var save = new GameSaveData();
 
@@ -144,11 +145,11 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(HostileFiles))]
-    public void ASaveFileThatIsNoRegularFileOrIsHugeIsTurnedDownWithoutReadingIt(string what, Action<string> make, string reason)
+    public void A_save_file_that_is_no_regular_file_or_is_huge_is_turned_down_without_reading_it(string what, Action<string> make, string reason)
     {
         if (OperatingSystem.IsWindows()) return;
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.Delete(app.SaveFile);
         make(app.SaveFile);
         var save = new GameSaveData();
@@ -162,10 +163,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void ALinkToASoundSaveIsFollowed()
+    public void A_link_to_a_sound_save_is_followed()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var saved = new GameSaveData();
         saved.SetScore(1, 1);
         Assert.Null(saved.Save());
@@ -185,14 +186,14 @@ public class SaveFileDamageTests
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
-    private static string[] DamagedCopies(AppTestHost app) =>
+    private static string[] DamagedCopies(GameTestHost app) =>
         Directory.GetFileSystemEntries(app.DataFolder, Define.SAVE_FILE_NAME + ".damaged-*");
 
     [Fact]
-    public void TheLoadErrorSpeaksTheLanguageOfTheSaveData()
+    public void The_load_error_speaks_the_language_of_the_save_data()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
         File.WriteAllBytes(app.SaveFile, new byte[17]);
 

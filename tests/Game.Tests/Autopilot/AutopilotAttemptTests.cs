@@ -18,7 +18,7 @@ public sealed class AutopilotAttemptTests
     [Fact]
     public void After_a_game_over_it_plays_again_and_reports_both_attempts()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         var output = new StringWriter();
         var bot = Tessel.Autoplay.Autopilot.Attach(play.Host, output, quitAfterAttempt: false);
         play.RunToPlay();

@@ -32,7 +32,7 @@ public sealed partial class AutopilotPlaythroughTests
             var options = LaunchOptions.Parse(["--headless", "--scene", Define.SCENE_NAME_PLAY, "--stage", $"{stageNo}", "--autoplay"]);
             using var host = GameBoot.CreateHost(platform, options, TestSettings.Shipped);
             var bot = host.GetService<Tessel.Autoplay.Autopilot>();
-            for (int frame = 0; frame < MAX_FRAMES && !platform.QuitRequested; frame++) host.Frame(1f / 60f);
+            for (int frame = 0; frame < MAX_FRAMES && !platform.QuitRequested; frame++) host.Frame(GameTestHost.FRAME);
 
             Assert.True(platform.QuitRequested, $"stage {stageNo}: no attempt finished in {MAX_FRAMES / 60} s");
             var line = Assert.Single(bot.Reports);

@@ -1,5 +1,3 @@
-using Game.Tests.App;
-using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Boot;
 using Tessel.Engine;
@@ -9,19 +7,34 @@ namespace Game.Tests.Boot;
 /// <summary>Bad flags, environments, assets and a held data folder end a run with one line and an exit code, never a crash.</summary>
 public sealed class BadInputTests : IDisposable
 {
-    private readonly AssetOverlay assets = new();
+    private readonly string root = Directory.CreateTempSubdirectory("bw-bad-input").FullName;
 
-    public void Dispose() => assets.Dispose();
+    public BadInputTests() => Directory.CreateDirectory(Overlay);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    /// <summary>The test's own asset files, looked in before the game's.</summary>
+    private string Overlay => Path.Combine(root, "assets");
+    private string DataFolder => Path.Combine(root, "data");
 
     private (int Exit, string Errors) Run(string[] args, Func<string, string?>? variable = null)
     {
         var errors = new StringWriter();
-        var env = new BootEnvironment(assets.AssetsFolder, variable ?? (_ => null), TextWriter.Null, errors);
+        var env = new BootEnvironment(GameBoot.AssetsRoot, variable ?? (_ => null), TextWriter.Null, errors) { AssetOverlays = [Overlay] };
         return (GameBoot.Run(args, new UnusedWindow(), env), errors.ToString());
     }
 
     private string[] Headless(params string[] args) =>
-        ["--headless", "--frames", "20", "--data-dir", assets.DataFolder, .. args];
+        ["--headless", "--frames", "20", "--data-dir", DataFolder, .. args];
+
+    /// <summary>Puts <paramref name="bytes"/> over the game's file at <paramref name="path"/>; answers the overlay's file.</summary>
+    private string Replace(string path, byte[] bytes)
+    {
+        var file = Path.Combine(Overlay, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        return file;
+    }
 
     public static TheoryData<string[], string> BadFlags() => new()
     {
@@ -44,13 +57,13 @@ public sealed class BadInputTests : IDisposable
 
         Assert.Equal(GameBoot.EXIT_BAD_FLAGS, exit);
         Assert.StartsWith($"Bramblewick: {message}", Assert.Single(errors.TrimEnd('\n').Split('\n')));
-        Assert.False(Directory.Exists(assets.DataFolder));
+        Assert.False(Directory.Exists(DataFolder));
     }
 
     [Fact]
     public void A_home_that_does_not_exist_is_exit_1_and_nothing_is_saved_below_the_current_folder()
     {
-        var home = Path.Combine(assets.DataFolder, "no-such-home");
+        var home = Path.Combine(DataFolder, "no-such-home");
         var before = Directory.GetFileSystemEntries(Environment.CurrentDirectory);
 
         var (exit, errors) = Run(["--headless", "--frames", "5"], name => name == "HOME" ? home : null);
@@ -63,7 +76,7 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void A_relative_xdg_data_home_is_ignored_for_the_default_below_home()
     {
-        var home = Directory.CreateDirectory(Path.Combine(assets.DataFolder, "home")).FullName;
+        var home = Directory.CreateDirectory(Path.Combine(DataFolder, "home")).FullName;
 
         var (exit, errors) = Run(["--headless", "--frames", "5", "--scene", Define.SCENE_NAME_PLAY],
             name => name switch { "HOME" => home, "XDG_DATA_HOME" => "relative/data", _ => null });
@@ -76,9 +89,9 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void A_screenshot_into_a_folder_that_does_not_exist_is_exit_1_before_the_run()
     {
-        var shot = Path.Combine(assets.DataFolder, "missing", "shot.png");
+        var shot = Path.Combine(DataFolder, "missing", "shot.png");
 
-        var (exit, errors) = Run(["--frames", "5", "--screenshot", shot, "--data-dir", assets.DataFolder]);
+        var (exit, errors) = Run(["--frames", "5", "--screenshot", shot, "--data-dir", DataFolder]);
 
         Assert.Equal(GameBoot.EXIT_START_FAILED, exit);
         Assert.Contains($"Cannot write the screenshot \"{shot}\": the folder {Path.GetDirectoryName(shot)} does not exist.", errors);
@@ -87,33 +100,34 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void A_second_game_on_a_held_data_folder_refuses_and_touches_nothing()
     {
-        using var first = DataFolderLock.Acquire(assets.DataFolder);
+        using var first = DataFolderLock.Acquire(DataFolder);
 
         var (exit, errors) = Run(Headless("--scene", Define.SCENE_NAME_PLAY));
 
         Assert.Equal(GameBoot.EXIT_START_FAILED, exit);
-        Assert.Equal($"Bramblewick: Bramblewick is already running with this save folder ({assets.DataFolder})\n", errors);
-        Assert.Equal([DataFolderLock.FILE_NAME], Directory.GetFileSystemEntries(assets.DataFolder).Select(Path.GetFileName));
+        Assert.Equal($"Bramblewick: Bramblewick is already running with this save folder ({DataFolder})\n", errors);
+        Assert.Equal([DataFolderLock.FILE_NAME], Directory.GetFileSystemEntries(DataFolder).Select(Path.GetFileName));
     }
 
     [Fact]
     public void The_folder_is_free_again_once_a_run_has_ended()
     {
-        Assert.Equal(GameBoot.EXIT_OK, Run(Headless("--scene", Define.SCENE_NAME_PLAY)).Exit);
+        var (exit, errors) = Run(Headless("--scene", Define.SCENE_NAME_PLAY));
+        Assert.True(exit == GameBoot.EXIT_OK, errors);
 
-        using var next = DataFolderLock.Acquire(assets.DataFolder);
+        using var next = DataFolderLock.Acquire(DataFolder);
     }
 
     [Fact]
     public void A_headless_run_on_a_damaged_save_says_where_it_was_kept_and_plays_on()
     {
-        Directory.CreateDirectory(assets.DataFolder);
-        File.WriteAllBytes(Path.Combine(assets.DataFolder, Define.SAVE_FILE_NAME), new byte[17]);
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(Path.Combine(DataFolder, Define.SAVE_FILE_NAME), new byte[17]);
 
         var (exit, errors) = Run(Headless("--scene", Define.SCENE_NAME_PLAY));
 
         Assert.Equal(GameBoot.EXIT_OK, exit);
-        var kept = Assert.Single(Directory.GetFiles(assets.DataFolder, Define.SAVE_FILE_NAME + ".damaged-*"));
+        var kept = Assert.Single(Directory.GetFiles(DataFolder, Define.SAVE_FILE_NAME + ".damaged-*"));
         var line = Assert.Single(errors.TrimEnd('\n').Split('\n'));
         Assert.StartsWith("Bramblewick: Cannot load save data. ", line);
         Assert.EndsWith(kept, line);
@@ -130,14 +144,15 @@ public sealed class BadInputTests : IDisposable
     public void A_broken_stage_layout_is_exit_1_naming_the_file_and_the_place(string what, string place, string message)
     {
         const string layout = "Data/StageLayoutData001.json";
-        assets.Replace(layout, json => what.StartsWith("a number")
+        var json = File.ReadAllText(Path.Combine(GameBoot.AssetsRoot, layout));
+        var file = Replace(layout, System.Text.Encoding.UTF8.GetBytes(what.StartsWith("a number")
             ? json.Replace("\"position\": [0, 8, -1]", "\"position\": [0, 1e999, -1]")
-            : System.Text.RegularExpressions.Regex.Replace(json, @"""envPropLayoutList"": \[[^\]]*\]", "\"envPropLayoutList\": null"));
+            : System.Text.RegularExpressions.Regex.Replace(json, @"""envPropLayoutList"": \[[^\]]*\]", "\"envPropLayoutList\": null")));
 
         var (exit, errors) = Run(Headless("--scene", Define.SCENE_NAME_PLAY, "--stage", "1"));
 
         Assert.Equal(GameBoot.EXIT_START_FAILED, exit);
-        Assert.Equal($"Bramblewick: {Path.Combine(assets.AssetsFolder, layout)} at {place}: {message}\n", errors);
+        Assert.Equal($"Bramblewick: {file} at {place}: {message}\n", errors);
     }
 
     [Fact]
@@ -147,12 +162,12 @@ public sealed class BadInputTests : IDisposable
         var bytes = File.ReadAllBytes(Path.Combine(GameBoot.AssetsRoot, sound));
         var data = bytes.AsSpan().IndexOf("data"u8);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(data + 4), int.MaxValue - 8);
-        assets.Replace(sound, bytes);
+        var file = Replace(sound, bytes);
 
         var (exit, errors) = Run(Headless("--scene", Define.SCENE_NAME_PLAY));
 
         Assert.Equal(GameBoot.EXIT_START_FAILED, exit);
-        Assert.Equal($"Bramblewick: {Path.Combine(assets.AssetsFolder, sound)}: chunk \"data\" runs past the end of the file\n", errors);
+        Assert.Equal($"Bramblewick: {file}: chunk \"data\" runs past the end of the file\n", errors);
     }
 
     /// <summary>A launcher window for runs that must end before one opens.</summary>

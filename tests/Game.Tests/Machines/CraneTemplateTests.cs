@@ -10,7 +10,7 @@ namespace Game.Tests.Machines;
 public sealed class CraneTemplateTests : IDisposable
 {
     private const string TEMPLATE = "Prefabs/Machines/pfCraneMachine";
-    private readonly TemplateHost env = new();
+    private readonly GameTestHost env = new();
 
     public void Dispose() => env.Dispose();
 

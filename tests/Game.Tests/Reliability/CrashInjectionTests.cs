@@ -22,7 +22,7 @@ public sealed class CrashInjectionTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public async Task EverySurvivingFileLoadsAsTheLastSavedGenerationOrTheOneAfterIt()
+    public async Task Every_surviving_file_loads_as_the_last_saved_generation_or_the_one_after_it()
     {
         var workers = Enumerable.Range(0, WORKERS)
             .Select(w => Task.Run(() => KillRepeatedly(Path.Combine(root, "w" + w), KILLS / WORKERS, new Random(SEED + w))));

@@ -1,4 +1,5 @@
 using Game.Tests.App;
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.Reliability;
@@ -15,10 +16,10 @@ public sealed class SaveFuzzTests
     private const int SEED = 1224;
 
     [Fact]
-    public void NoMutatedFileThrowsOrLoadsAsSomethingElseUnreported()
+    public void No_mutated_file_throws_or_loads_as_something_else_unreported()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var original = new GameSaveData();
         for (int s = 1; s <= 10; s++)
         {

@@ -14,10 +14,10 @@ public sealed class SceneLoadMemoryTests
     private const double MAX_GROWTH = 0.05;
 
     [Fact]
-    public void HundredsOfPlaySceneLoadsGrowTheManagedHeapByLessThanFivePercent()
+    public void Hundreds_of_play_scene_loads_grow_the_managed_heap_by_less_than_five_percent()
     {
         // the game's own ads, not the test's recording ones, which keep every request
-        using var play = new PlaySceneHost(5, ads: new LocalAdSdk());
+        using var play = new PlayTestHost(5, ads: new LocalAdSdk());
         for (int i = 0; i < WARM_UP; i++) LoadAndPlayAFrame(play, i);
         long before = HeapAfterFullCollection();
 
@@ -29,7 +29,7 @@ public sealed class SceneLoadMemoryTests
     }
 
     // a different stage each time, so that every layout and its templates are built and let go
-    private static void LoadAndPlayAFrame(PlaySceneHost play, int i)
+    private static void LoadAndPlayAFrame(PlayTestHost play, int i)
     {
         play.StageNo = 1 + i % 20;
         play.LoadPlayScene();

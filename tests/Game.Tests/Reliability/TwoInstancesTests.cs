@@ -14,7 +14,7 @@ public sealed class TwoInstancesTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void TheSecondGameOnAFolderSaysTheFirstIsRunningAndExits1AndTheFolderIsFreeOnceTheFirstIsKilled()
+    public void The_second_game_on_a_folder_says_the_first_is_running_and_exits_1_and_the_folder_is_free_once_the_first_is_killed()
     {
         var save = Path.Combine(data, Define.SAVE_FILE_NAME);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

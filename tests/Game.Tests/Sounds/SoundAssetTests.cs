@@ -1,23 +1,15 @@
 using System.Reflection;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Sounds;
 
 public sealed class SoundAssetTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("bramblewick-sound-assets").FullName;
-    private readonly GameHost host;
+    private readonly GameTestHost env = new();
 
-    public SoundAssetTests() => host = GameBoot.NewHost(new HeadlessPlatform(data), TestSettings.Shipped);
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => env.Dispose();
 
     public static TheoryData<string> SoundPaths()
     {
@@ -34,7 +26,7 @@ public sealed class SoundAssetTests : IDisposable
     [MemberData(nameof(SoundPaths))]
     public void Every_sound_the_game_names_is_a_mono_22050_hz_clip(string resName)
     {
-        var clip = host.Resources.Load<AudioClip>(resName);
+        var clip = env.Host.Resources.Load<AudioClip>(resName);
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.05f, 21f);
         Assert.Contains(clip.Data, s => s != 0f);
@@ -43,7 +35,7 @@ public sealed class SoundAssetTests : IDisposable
     [Fact]
     public void The_clear_track_runs_past_its_loop_end_so_the_loop_points_take_effect()
     {
-        var clip = host.Resources.Load<AudioClip>(Define.RESOURCES_BGM_CLEAR.resName);
+        var clip = env.Host.Resources.Load<AudioClip>(Define.RESOURCES_BGM_CLEAR.resName);
         Assert.True(clip.Length > Define.RESOURCES_BGM_CLEAR.loopEndTime);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine;
 using Tessel.Machines;
@@ -13,11 +12,8 @@ namespace Game.Tests.Fixtures;
 /// a closed pit below it, the hole gate's trigger inside the hole and a drop zone on "HoleOpenArm" above it; the crane from
 /// its template and a follow camera rig looking north. Items are added by the test.
 /// </summary>
-internal sealed class MinimalStage : IDisposable
+internal sealed class CraneTestHost : GameTestHost
 {
-    public const float FRAME = 1f / 60f;
-    /// <summary>A frame this long runs exactly one physics step.</summary>
-    public const float FIXED_STEP = 0.02f;
     /// <summary>Centre of the hole; the crane starts at the origin.</summary>
     public static readonly Vector3 HoleCenter = new(12, 0, 0);
     public const float HOLE_SIZE = 6f;
@@ -25,11 +21,8 @@ internal sealed class MinimalStage : IDisposable
     public const float DROP_ZONE_SIZE = 2f;
     public const string CRANE_TEMPLATE = "Prefabs/Machines/pfCraneMachine";
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("bramblewick-stage").FullName;
-
-    public MinimalStage(Vector3? craneStart = null, float cameraPitch = 30f, float cameraYaw = 0f)
+    public CraneTestHost(Vector3? craneStart = null, float cameraPitch = 30f, float cameraYaw = 0f)
     {
-        Host = GameBoot.NewHost(new HeadlessPlatform(dataFolder), TestSettings.Shipped);
         BuildFloor();
         BuildHole();
         CameraRig = BuildCamera(cameraPitch, cameraYaw);
@@ -41,7 +34,6 @@ internal sealed class MinimalStage : IDisposable
         CameraRig.Just();
     }
 
-    public GameHost Host { get; }
     public FollowCamera CameraRig { get; }
     public Node CraneNode { get; }
     public CraneMachine Crane { get; }
@@ -63,8 +55,6 @@ internal sealed class MinimalStage : IDisposable
 
     public static int HoverLayer => Layers.NameToLayer(Define.LAYER_HOVER);
 
-    public void RunSeconds(float seconds) => Host.Run((int)MathF.Round(seconds / FRAME), FRAME);
-
     /// <summary>Turns the whole rig (head and arms) about the head's origin, as a knock would.</summary>
     public void TurnRig(Quaternion turn)
     {
@@ -83,17 +73,6 @@ internal sealed class MinimalStage : IDisposable
         Crane.InputButtonDownAction0(ends.Add);
         Crane.InputButtonUpAction0(ends.Add);
         return ends;
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when <paramref name="maxSeconds"/> pass first.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (int i = 0; i < maxSeconds / FRAME; i++)
-        {
-            if (done()) return true;
-            Host.Frame(FRAME);
-        }
-        return done();
     }
 
     /// <summary>A loose 1×1×1 box of mass 1 tagged as an item, standing on the floor.</summary>
@@ -119,12 +98,6 @@ internal sealed class MinimalStage : IDisposable
         Solid(house, "Walls", new Vector3(0, 0.7f, 0), new Vector3(2.2f, 1.4f, 1.8f), new Color(0.95f, 0.9f, 0.8f));
         Solid(house, "Roof", new Vector3(0, 1.75f, 0), new Vector3(2.4f, 0.7f, 2f), new Color(0.8f, 0.25f, 0.2f));
         return house;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
     }
 
     private static Node Item(string name, Vector3 position, float mass, string tag)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Tests.Ads;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Cameras;
 using Tessel.Engine.UI;
 using Tessel.Engine;
@@ -15,20 +14,17 @@ namespace Game.Tests.Play;
 /// The real play scene on the game's own assets in a headless 1280×720 window, with a scripted ad SDK. The world and
 /// clear scenes are stand-ins, so a test sees the hand-over and nothing after it.
 /// The stage to play is written into the parameter record when the play scene loads, as the world scene would.
+/// A test may hand in other ads (the game's own) in place of the scripted ones.
 /// </summary>
-internal sealed class PlaySceneHost : IDisposable
+internal sealed class PlayTestHost : GameTestHost
 {
-    public const float FRAME = HostFrames.FRAME;
-    private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
-
     /// <param name="saveFile">the save file's bytes as the run finds them; none starts a new game</param>
-    /// <param name="ads">the run's ad provider; by default <see cref="Sdk"/>, which records every request</param>
-    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux, byte[]? saveFile = null, IAdSdk? ads = null)
+    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null, byte[]? saveFile = null)
+        : base(kind: kind)
     {
-        if (saveFile != null) File.WriteAllBytes(Path.Combine(assets.DataFolder, Define.SAVE_FILE_NAME), saveFile);
+        if (saveFile != null) File.WriteAllBytes(SaveFile, saveFile);
         StageNo = stageNo;
-        Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
-        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
+        StandIn(Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
         Host.Ads = ads ?? Sdk;
         Host.SceneLoaded += name =>
         {
@@ -36,10 +32,6 @@ internal sealed class PlaySceneHost : IDisposable
         };
         LoadPlayScene();
     }
-
-    public HeadlessPlatform Platform { get; }
-    public GameHost Host { get; }
-    public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The stage the next load of the play scene plays.</summary>
     public int StageNo { get; set; }
@@ -56,38 +48,18 @@ internal sealed class PlaySceneHost : IDisposable
     public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
     public Dialog GameOverDialog => Widget("GameOverDialog").GetComponent<Dialog>()!;
     public Dialog ErrorDialog => Widget("ErrorDialog").GetComponent<Dialog>()!;
-    public string DataFolder => assets.DataFolder;
     public ExButton ActionButton(int no) => Widget("ActionButton" + no).GetComponent<ExButton>()!;
+
+    /// <summary>The scripted ads, unless the test handed in others.</summary>
+    public ScriptedAdSdk Sdk { get; } = new();
 
     /// <summary>The rewarded video the play scene asked for last; the test decides whether it has loaded.</summary>
     public ScriptedAdSdk.Video Video => Sdk.video;
 
-    public void LoadPlayScene()
-    {
-        Host.LoadScene(Define.SCENE_NAME_PLAY);
-        Host.Frame(FRAME);
-    }
-
-    public void Frame() => Host.Frame(FRAME);
-
-    /// <summary>Real seconds since the host started (frames are fixed, so this is the frame count in seconds).</summary>
-    public float Now => (float)Host.Time.UnscaledTime;
-
-    public void Run(float seconds) => Host.Run((int)MathF.Round(seconds / FRAME), FRAME);
-
-    /// <inheritdoc cref="HostFrames.RunUntil"/>
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
+    public void LoadPlayScene() => LoadScene(Define.SCENE_NAME_PLAY);
 
     /// <summary>Runs the opening (sweep and clearing message) until the play phase has begun.</summary>
     public void RunToPlay() => RunUntil(() => Main.IsPlaying, 10f, "the play phase");
-
-    public void PressKey(KeyCode key)
-    {
-        Host.Input.SetKey(key, true);
-        Frame();
-        Host.Input.SetKey(key, false);
-        Frame();
-    }
 
     /// <summary>A press on Space that the crane takes for a lift, run until the lift has ended and cost its credit.</summary>
     public void Lift()
@@ -125,8 +97,6 @@ internal sealed class PlaySceneHost : IDisposable
         }
     }
 
-    public void Click(Node widget) => PointerClicks.Click(Host, widget);
-
     /// <summary>Puts <paramref name="item"/> into the hole's trigger, as if the crane had dropped it there.</summary>
     public void DropIntoHole(Node item)
     {
@@ -135,10 +105,4 @@ internal sealed class PlaySceneHost : IDisposable
     }
 
     public List<Node> Items() => SceneManager.Roots.Where(n => n.Tag == Define.TAG_ITEM).ToList();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        assets.Dispose();
-    }
 }

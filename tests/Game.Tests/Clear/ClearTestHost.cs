@@ -1,8 +1,5 @@
-using Game.Tests.Ads;
-using Game.Tests.App;
 using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Boot;
 using Tessel.Engine.UI;
 using Tessel.Engine;
 using Tessel.UIs;
@@ -16,15 +13,12 @@ namespace Game.Tests.Clear;
 /// beforeStart may change the save data at that moment too. With autoplay the bot is attached as the command line
 /// attaches it, and drives the scene itself.
 /// </summary>
-internal sealed class ClearSceneHost : IDisposable
+internal sealed class ClearTestHost : GameTestHost
 {
-    private readonly StandInAssets assets = new(Define.SCENE_NAME_CLEAR, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_PLAY);
-
     /// <param name="stageNo">the cleared stage; 0 starts the scene as if nothing came before it</param>
-    public ClearSceneHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null, bool autoplay = false)
+    public ClearTestHost(int stageNo, int score, Action<GameSaveData>? beforeStart = null, bool autoplay = false)
     {
-        Platform = new HeadlessPlatform(DataFolder, 1280, 720);
-        Host = GameBoot.NewHost(Platform, TestSettings.Shipped, assets.AssetsFolder);
+        StandIn(Define.SCENE_NAME_WORLD, Define.SCENE_NAME_PLAY);
         Host.SceneLoaded += name =>
         {
             if (name != Define.SCENE_NAME_CLEAR) return;
@@ -36,14 +30,8 @@ internal sealed class ClearSceneHost : IDisposable
             beforeStart?.Invoke(SceneCommon.SaveData);
         };
         if (autoplay) Tessel.Autoplay.Autopilot.Attach(Host, TextWriter.Null, quitAfterAttempt: false);
-        Host.LoadScene(Define.SCENE_NAME_CLEAR);
-        Frame();
+        LoadScene(Define.SCENE_NAME_CLEAR);
     }
-
-    public HeadlessPlatform Platform { get; }
-    public GameHost Host { get; }
-    public string DataFolder => assets.DataFolder;
-    public string SaveFile => Path.Combine(DataFolder, Define.SAVE_FILE_NAME);
 
     /// <summary>The scene that is loaded now: the clear scene until it has handed over.</summary>
     public string LoadedScene => Host.SceneName;
@@ -61,10 +49,6 @@ internal sealed class ClearSceneHost : IDisposable
     /// <summary>The items on the stand, in the order they were placed.</summary>
     public List<Node> StandItems => TurnTable.Children.Where(n => n.Name.StartsWith("pf", StringComparison.Ordinal)).ToList();
 
-    public void Frame(float delta = HostFrames.FRAME) => Host.Frame(delta);
-
-    public float RunUntil(Func<bool> condition, float maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
-
     /// <summary>Waits until <paramref name="button"/> shows and the screen is unlocked, then clicks it.</summary>
     public void ClickWhenReady(string button)
     {
@@ -72,7 +56,7 @@ internal sealed class ClearSceneHost : IDisposable
         Click(button);
     }
 
-    public void Click(string button) => PointerClicks.Click(Host, Widget(button));
+    public void Click(string button) => Click(Widget(button));
 
     public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
 
@@ -81,31 +65,4 @@ internal sealed class ClearSceneHost : IDisposable
 
     /// <summary>Runs until the clear scene has handed over to another scene.</summary>
     public void RunToHandOver() => RunUntil(() => LoadedScene != Define.SCENE_NAME_CLEAR, 15f, "the hand-over");
-
-    /// <summary>The save file decrypted: each line's tag and value.</summary>
-    public Dictionary<string, string> ReadSave() =>
-        System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(SaveFile)))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => line.Split('\t'))
-            .ToDictionary(parts => parts[0], parts => parts[1]);
-
-    /// <summary>One stage's entry of a list line of the save file.</summary>
-    public int SavedValue(string tag, int stageNo) => int.Parse(ReadSave()[tag].Split(',')[stageNo - 1]);
-
-    /// <summary>
-    /// Takes the write permission from the data folder. Root ignores permissions (and Windows has none of this kind),
-    /// so a folder is also put where the save writes its temporary file: either way no save can be written.
-    /// </summary>
-    /// <summary>Puts a plain file where the data folder was, so that every save fails, even for root.</summary>
-    public void MakeSavesFail()
-    {
-        Directory.Delete(DataFolder, recursive: true);
-        File.WriteAllText(DataFolder, "");
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        assets.Dispose();
-    }
 }
