@@ -8,22 +8,41 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FILE_NAME = "bramblewick.lock";
 
-    private readonly FileStream stream;
+    // Linux and macOS report a held flock as EWOULDBLOCK; Windows as a sharing violation
+    private const int LINUX_EWOULDBLOCK = 11;
+    private const int MACOS_EWOULDBLOCK = 35;
+    private const int WINDOWS_SHARING_VIOLATION = 0x20;
 
-    private DataFolderLock(FileStream stream) => this.stream = stream;
+    /// <summary>Null when the folder cannot be written, so that it has no lock file to hold (nor can a second game save there).</summary>
+    private readonly FileStream? stream;
+
+    private DataFolderLock(FileStream? stream) => this.stream = stream;
 
     /// <summary>Makes <paramref name="folder"/> if need be and locks it.</summary>
     /// <exception cref="GameStartException">another game holds the folder</exception>
-    /// <exception cref="IOException">the folder or its lock file cannot be made</exception>
-    /// <exception cref="UnauthorizedAccessException">the folder may not be written</exception>
+    /// <exception cref="IOException">the folder cannot be made</exception>
+    /// <exception cref="UnauthorizedAccessException">the folder may not be made</exception>
     public static DataFolderLock Acquire(string folder)
     {
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, FILE_NAME);
         try
         {
+            return new DataFolderLock(Lock(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, folder));
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException && !IsHeldElsewhere(e))
+        {
+            // a read-only folder: an existing lock file can still be locked for reading
+            return new DataFolderLock(File.Exists(file) ? Lock(file, FileMode.Open, FileAccess.Read, folder) : null);
+        }
+    }
+
+    private static FileStream Lock(string file, FileMode mode, FileAccess access, string folder)
+    {
+        try
+        {
             // FileShare.None takes an advisory lock (flock) on Unix and a sharing lock on Windows
-            return new DataFolderLock(new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new FileStream(file, mode, access, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -31,10 +50,9 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    // Windows reports a sharing violation (HRESULT 0x80070020); Unix reports EWOULDBLOCK with no such code, and any
-    // other failure to open the file here is one that a folder we could just create cannot have.
-    private static bool IsHeldElsewhere(IOException e) => e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
-        && (!OperatingSystem.IsWindows() || (e.HResult & 0xFFFF) == 0x20);
+    private static bool IsHeldElsewhere(Exception e) => e is IOException && (OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) == WINDOWS_SHARING_VIOLATION
+        : e.HResult is LINUX_EWOULDBLOCK or MACOS_EWOULDBLOCK);
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose() => stream?.Dispose();
 }
