@@ -83,12 +83,13 @@ public partial class PlaySceneMain
 
     private IEnumerator CoMain()
     {
-        if (SceneCommon.TakeUnshownLoadSaveDataErrorMsg() is { } loadError)
-            yield return canvas.CoShowErrorDialog(loadError);
         while (true)
         {
             ResetStage();
             soundMgr.PlayBgm();
+            // over the built stage, before the opening: the player reads it before anything moves
+            if (SceneCommon.TakeUnshownLoadSaveDataErrorMsg() is { } loadError)
+                yield return canvas.CoShowErrorDialog(loadError);
             canvas.LockUi_BackRetryOk();
             playResult = PlayResult.None;
             yield return CoOpening();
