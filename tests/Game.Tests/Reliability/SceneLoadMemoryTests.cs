@@ -5,6 +5,7 @@ namespace Game.Tests.Reliability;
 
 /// <summary>Loading the play scene again and again leaks nothing that a full collection would not free.</summary>
 [Trait("Category", "Reliability")]
+[Collection(nameof(SceneLoadMemoryTests))]
 public sealed class SceneLoadMemoryTests
 {
     /// <summary>Loads measured after the warm-up; raise it to look for slower leaks.</summary>
@@ -44,3 +45,7 @@ public sealed class SceneLoadMemoryTests
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
+
+/// <summary>The heap is the whole process's: the measurement runs alone, after the tests that run side by side.</summary>
+[CollectionDefinition(nameof(SceneLoadMemoryTests), DisableParallelization = true)]
+public sealed class SceneLoadMemoryCollection;
