@@ -77,7 +77,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--lang": o.Language = LanguageCode(Value()); break;
-                case "--out": o.Out = Value(); break;
+                case "--out": o.Out = PathValue("--out", Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
@@ -86,11 +86,15 @@ public sealed class LaunchOptions
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs the window: the headless run draws nothing");
         if (o.Stage != null && !StageScenes.Contains(o.Scene))
             throw new ArgumentException($"--stage needs --scene {string.Join(" or ", StageScenes)}, not \"{o.Scene}\"");
+        if (o.Out != null && o.Scene != EDITOR_SCENE) throw new ArgumentException($"--out needs --scene {EDITOR_SCENE}, not \"{o.Scene}\"");
         return o;
     }
 
     /// <summary>The scenes that play or show one stage and so take --stage.</summary>
-    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView"];
+    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView", EDITOR_SCENE];
+
+    /// <summary>The stage editor, the one scene that writes a stage (--out).</summary>
+    private const string EDITOR_SCENE = "EditStageScene";
 
     private static string PathValue(string flag, string text)
     {

@@ -52,4 +52,9 @@ public sealed class StageSaveTargetTests : IDisposable
 
         Assert.Contains("\"prefabName\": \"Holes/SlotHole\"", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void Out_belongs_to_the_editor_scene() =>
+        Assert.Contains("--out needs --scene EditStageScene",
+            Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--scene", "03_PlayScene", "--out", "x.json"])).Message);
 }
