@@ -4,7 +4,7 @@ using Tessel.Engine.UI;
 
 namespace Game.Tests.Ads;
 
-/// <summary>Presses the mouse on widgets the way a player does: down in one frame, up in the next.</summary>
+/// <summary>Presses the mouse on widgets the way a player does: down in one frame, up in the next (or both in one).</summary>
 internal static class PointerClicks
 {
     /// <summary>The centre of <paramref name="widget"/> on the screen, as of the last layout.</summary>
@@ -21,6 +21,20 @@ internal static class PointerClicks
         host.Input.SetMouse(screen, left: true);
         host.Frame(1f / 60f);
         host.Input.SetMouse(screen, left: false);
+        host.Frame(1f / 60f);
+    }
+
+    /// <summary>A press and release within one frame, by the mouse or by a finger: a fast click, a touchpad tap.</summary>
+    public static void QuickClick(GameHost host, Node widget, bool touch)
+    {
+        var at = CentreOf(widget);
+        if (touch)
+            host.Input.SetTouches([new Touch(7, at, Vector2.Zero, TouchPhase.Began), new Touch(7, at, Vector2.Zero, TouchPhase.Ended)]);
+        else
+        {
+            host.Input.SetMouseButton(0, true, at);
+            host.Input.SetMouseButton(0, false, at);
+        }
         host.Frame(1f / 60f);
     }
 }
