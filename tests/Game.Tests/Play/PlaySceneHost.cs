@@ -20,10 +20,10 @@ internal sealed class PlaySceneHost : IDisposable
     public const float FRAME = HostFrames.FRAME;
     private readonly StandInAssets assets = new(Define.SCENE_NAME_PLAY, Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
 
-    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux)
+    public PlaySceneHost(int stageNo, PlatformKind kind = PlatformKind.Linux, int width = 1280, int height = 720)
     {
         StageNo = stageNo;
-        Platform = new HeadlessPlatform(assets.DataFolder, 1280, 720) { Kind = kind };
+        Platform = new HeadlessPlatform(assets.DataFolder, width, height) { Kind = kind };
         Host = new GameHost(Platform, assets.AssetsFolder) { Ads = Sdk };
         Host.SceneLoaded += name =>
         {
