@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Engine;
 using Tessel.Engine.UI;
 
 namespace Game.Tests.Play;
@@ -21,6 +22,20 @@ public class PlayLayoutTests
         AssertClear(play, "OpeningMessage", ActionButtons);
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_share_notice_stands_clear_of_every_button_and_panel_of_the_screen(int width, int height)
+    {
+        using var play = new PlaySceneHost(3, width: width, height: height);
+        play.RunToPlay();
+        var notice = Tessel.Utils.ShareNotice.Show(new ShareOutcome(true, "/tmp/x/bramblewick_share.png"));
+        play.Frame();
+
+        var box = Box(RectTransform.Of(notice.Node.Find("Panel")!).GetScreenCorners());
+        foreach (var widget in ActionButtons.Concat(["SubCanvas1/CreditPanel", "SubCanvas1/ScorePanel", "ShareButton", "RetryButton", "BackButton"]))
+            Assert.False(Overlap(box, ScreenBox(play, widget)), $"the share notice {box} overlaps {widget} {ScreenBox(play, widget)}");
+    }
+
     /// <summary>Fails when the screen box of <paramref name="widget"/> overlaps any of <paramref name="others"/>.</summary>
     internal static void AssertClear(PlaySceneHost play, string widget, IEnumerable<string> others)
     {
@@ -28,14 +43,16 @@ public class PlayLayoutTests
         foreach (var other in others)
         {
             var (oMin, oMax) = ScreenBox(play, other);
-            bool overlap = min.X < oMax.X && oMin.X < max.X && min.Y < oMax.Y && oMin.Y < max.Y;
-            Assert.False(overlap, $"{widget} {min}–{max} overlaps {other} {oMin}–{oMax}");
+            Assert.False(Overlap((min, max), (oMin, oMax)), $"{widget} {min}–{max} overlaps {other} {oMin}–{oMax}");
         }
     }
 
-    internal static (Vector2 Min, Vector2 Max) ScreenBox(PlaySceneHost play, string widget)
-    {
-        var corners = RectTransform.Of(play.Widget(widget)).GetScreenCorners();
-        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
-    }
+    internal static (Vector2 Min, Vector2 Max) ScreenBox(PlaySceneHost play, string widget) =>
+        Box(RectTransform.Of(play.Widget(widget)).GetScreenCorners());
+
+    private static (Vector2 Min, Vector2 Max) Box(Vector2[] corners) =>
+        (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

@@ -118,6 +118,15 @@ public partial class PlaySceneCanvas : CanvasBehaviour
             SceneCommon.VirtualStickMode = true;
             ChangeVirtualStick();
         }
+        if (!SceneCommon.VirtualStickMode && (Input.GetKeyDown(KeyCode.F1) || Input.GetKeyDown(KeyCode.H))) ToggleKeyboardHelp();
+    }
+
+    /// <summary>F1 or H: the keyboard help comes back for another while (and folds away again), or goes at once.</summary>
+    private void ToggleKeyboardHelp()
+    {
+        bool shown = pcKeyboardHelpImageObj.ActiveSelf;
+        pcKeyboardHelpImageObj.SetActive(!shown);
+        if (!shown) keyboardHelpAnimator.Play(ANIM_KEYBOARD_HELP_LEAVE, 0, 0f);
     }
 
     public void Init(Action<float, float> onSwipe, Action<float> onPinch, Action onClickBack, Action onClickRetry,
