@@ -119,9 +119,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>Lets <paramref name="stream"/> ramp down to silence and be freed by a later <see cref="Update"/>.</summary>
-    private void FadeOut(Stream stream)
+    private void FadeOut(Stream stream, float step)
     {
-        stream.Gain.Step = StreamGain.TailStep;
+        stream.Gain.Step = step;
         stream.Gain.Target = 0f;
         _fading.Add(stream);
     }
@@ -169,7 +169,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public float Position
         {
             get => _stream is { } s ? Math.Clamp(Raylib.GetMusicTimePlayed(s.Music), 0f, clip.Length) : 0f;
-            set => Raylib.SeekMusicStream(Stream().Music, Math.Clamp(value, 0f, MathF.Max(0f, clip.Length - 0.001f)));
+            set
+            {
+                float to = Math.Clamp(value, 0f, MathF.Max(0f, clip.Length - 0.001f));
+                if (!_playing || _stream is not { IsSounding: true })
+                {
+                    Raylib.SeekMusicStream(Stream().Music, to);
+                    return;
+                }
+                // raylib plays out what it has buffered before a seek is heard, and then jumps with a click: a jump
+                // while sounding (the music's loop) crossfades from the old stream to a fresh one started there
+                HandOver(StreamGain.QuickStep);
+                var fresh = Stream();
+                fresh.Gain.Reset(0f);
+                Raylib.SeekMusicStream(fresh.Music, to);
+                Raylib.PlayMusicStream(fresh.Music);
+                fresh.Started = true;
+                SetGainTarget();
+            }
         }
 
         public float Volume
@@ -265,11 +282,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         /// <summary>The current stream fades out by itself; the next use loads a fresh one at the start.</summary>
-        private void HandOver()
+        private void HandOver(float fadeStep = StreamGain.TailStep)
         {
             if (_stream is not { } s) return;
             _stream = null;
-            if (s.IsSounding) device.FadeOut(s);
+            if (s.IsSounding) device.FadeOut(s, fadeStep);
             else device.Unload(s);
         }
 
