@@ -1,7 +1,8 @@
 using Raylib_cs;
 using Tessel.App;
-using Tessel.Engine;
+using Tessel.Boot;
 using Tessel.Engine.Desktop;
+using Tessel.Engine;
 
 namespace Bramblewick.Bench;
 
@@ -43,7 +44,7 @@ public static class PlayBench
         {
             var platform = new DesktopPlatform(data, Width, Height);
             var options = LaunchOptions.Parse(["--scene", Define.SCENE_NAME_PLAY, "--stage", $"{STAGE}", "--data-dir", data, "--no-ads"]);
-            using var host = GameBoot.CreateHost(platform, options);
+            using var host = GameBoot.CreateHost(platform, options, GameBoot.ReadSettings(BootEnvironment.OfProcess()));
             using var renderer = new RaylibRenderer(platform, host.Resources);
             host.Renderer = renderer;
             host.Run(OPENING_FRAMES, FRAME);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Tessel.App;
-using Tessel.Engine;
+using Tessel.Boot;
 using Tessel.Engine.Desktop;
+using Tessel.Engine;
 using Mesh = Tessel.Engine.Mesh;
 
 namespace Bramblewick.Bench;
@@ -44,7 +44,7 @@ public static class RenderBench
     {
         var data = Directory.CreateTempSubdirectory("bench-render").FullName;
         var platform = new DesktopPlatform(data, Width, Height);
-        using var host = new GameHost(platform, GameBoot.AssetsRoot);
+        using var host = GameBoot.NewHost(platform, GameBoot.ReadSettings(BootEnvironment.OfProcess()));
         using var renderer = new RaylibRenderer(platform, host.Resources);
         host.Renderer = renderer;
         RenderBenchScene.Build(houses, house, sky: false, shadows: false);
@@ -77,7 +77,7 @@ public static class RenderBench
     {
         var data = Directory.CreateTempSubdirectory("bench-render").FullName;
         var platform = new DesktopPlatform(data, Width, Height);
-        using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(["--scene", "DevLookAround", "--data-dir", data]));
+        using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(["--scene", "DevLookAround", "--data-dir", data]), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
         using var renderer = new RaylibRenderer(platform, host.Resources);
         host.Renderer = renderer;
         host.Run(60);

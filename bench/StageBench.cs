@@ -1,8 +1,7 @@
-using System.Numerics;
+using Bramblewick.TestScenes;
 using Tessel.App;
-using Tessel.Cameras;
+using Tessel.Boot;
 using Tessel.Engine;
-using Tessel.Scenes.PlayScene;
 
 namespace Bramblewick.Bench;
 
@@ -26,15 +25,10 @@ public static class StageBench
 
     private static void Stage(string dir, int stageNo)
     {
-        using var host = new GameHost(new HeadlessPlatform(dir), GameBoot.AssetsRoot);
-        var rig = Node.Create("CameraRig");
-        Node.Create("Lens", rig).AddComponent<Camera>();
-        var camera = rig.AddComponent<FollowCamera>();
-        var loader = new StageLayoutLoader();
-        loader.InstantStage(stageNo);
-        var machine = loader.GetMachine()!;
-        machine.SetFollowCamera(camera);
-        loader.GetSampleItemObj()!.Position = new Vector3(-9999);
+        using var host = GameBoot.NewHost(new HeadlessPlatform(dir), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
+        var stage = new StageRig();
+        stage.Build(stageNo);
+        var machine = stage.Loader.GetMachine()!;
         for (int i = 0; i < 100; i++) host.Frame(STEP);
         int frame = 0;
         Measure.Report($"stage {stageNo}: frame with one physics step", 500, () =>

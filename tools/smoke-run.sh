@@ -6,15 +6,15 @@ cd "$(dirname "$0")/.."
 scene=${SMOKE_SCENE:-03_PlayScene}
 data=$(mktemp -d)
 shot="$data/smoke.png"
-dotnet build src/Game -c Release -v q -nologo >/dev/null
+dotnet build src/Game.Desktop -c Release -v q -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --project src/Game -c Release --no-build -- --scene "$scene" --frames 240 --data-dir "$data" --screenshot "$shot" \
+  dotnet run --project src/Game.Desktop -c Release --no-build -- --scene "$scene" --frames 240 --data-dir "$data" --screenshot "$shot" \
   2> >(grep -v '^ALSA lib' >&2)
 test -s "$data/bramblewick_save.sav" || { echo "smoke run: no save file was written in $data" >&2; exit 1; }
 python3 tools/check_picture.py "$shot"
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --project src/Game -c Release --no-build -- --scene DevLookAround --frames 180 --data-dir "$data" --screenshot "$data/look.png" \
+  dotnet run --project src/Game.Desktop -c Release --no-build -- --scene DevLookAround --frames 180 --data-dir "$data" --screenshot "$data/look.png" \
   2> >(grep -v '^ALSA lib' >&2)
 python3 tools/check_picture.py "$data/look.png"
-dotnet run --project src/Game -c Release --no-build -- --headless --scene "$scene" --frames 120 --data-dir "$data"
+dotnet run --project src/Game.Desktop -c Release --no-build -- --headless --scene "$scene" --frames 120 --data-dir "$data"
 echo "smoke run: ok"

@@ -4,7 +4,7 @@ namespace Desktop.Tests;
 
 public sealed class MixTests
 {
-    private const int Rate = 44100;
+    private const int RATE = 44100;
 
     private static float[] Stereo(int frames, Func<int, float> wave)
     {
@@ -44,9 +44,9 @@ public sealed class MixTests
     [Fact]
     public void The_guard_takes_a_stuck_offset_out_of_the_mix()
     {
-        var guard = new MixGuard(2, Rate);
+        var guard = new MixGuard(2, RATE);
         // a quiet tone riding on +0.2, as a stalled voice leaves it
-        var mix = Stereo(Rate * 2, i => 0.2f + 0.1f * MathF.Sin(i * 0.05f));
+        var mix = Stereo(RATE * 2, i => 0.2f + 0.1f * MathF.Sin(i * 0.05f));
         guard.Process(mix);
         var lastSecond = mix.AsSpan(mix.Length / 2).ToArray();
         Assert.InRange(lastSecond.Average(), -0.005f, 0.005f);
@@ -56,14 +56,14 @@ public sealed class MixTests
     [Fact]
     public void The_guard_keeps_loud_sums_below_full_scale_and_lets_quiet_ones_through()
     {
-        var guard = new MixGuard(2, Rate);
-        var loud = Stereo(Rate, i => 1.7f * MathF.Sin(i * 0.03f));
+        var guard = new MixGuard(2, RATE);
+        var loud = Stereo(RATE, i => 1.7f * MathF.Sin(i * 0.03f));
         guard.Process(loud);
         Assert.All(loud, s => Assert.InRange(s, -MixGuard.Ceiling - 1e-4f, MixGuard.Ceiling + 1e-4f));
 
-        var quiet = new MixGuard(2, Rate);
-        var tone = Stereo(Rate, i => 0.5f * MathF.Sin(i * 0.03f));
+        var quiet = new MixGuard(2, RATE);
+        var tone = Stereo(RATE, i => 0.5f * MathF.Sin(i * 0.03f));
         quiet.Process(tone);
-        Assert.InRange(tone.Skip(Rate).Max(), 0.49f, 0.51f);
+        Assert.InRange(tone.Skip(RATE).Max(), 0.49f, 0.51f);
     }
 }

@@ -21,7 +21,8 @@ public sealed class TestAssets : IDisposable
         return this;
     }
 
-    public GameHost Host() => new(new HeadlessPlatform(Path.Combine(Root, "data")), Root);
+    /// <summary>A host on this folder whose assets may name this test assembly's components.</summary>
+    public GameHost Host() => new GameHost(new HeadlessPlatform(Path.Combine(Root, "data")), Root).RegisterComponents<TestAssets>();
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }

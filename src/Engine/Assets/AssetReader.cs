@@ -135,7 +135,10 @@ internal static class AssetReader
     {
         if (!entry.TryGetProperty("type", out var typeName) || typeName.GetString() is not { } name)
             throw new AssetException(place, "a component needs a \"type\"");
-        var type = ComponentTypes.Find(name) ?? throw new AssetException(place.Field("type"), $"unknown component type \"{name}\"");
+        Type? type;
+        try { type = reader.Resources.ComponentTypes.Find(name); }
+        catch (System.Reflection.AmbiguousMatchException e) { throw new AssetException(place.Field("type"), e.Message, e); }
+        if (type == null) throw new AssetException(place.Field("type"), $"unknown component type \"{name}\"");
         var component = node.GetComponent(type);
         bool fromTemplate = component != null;
         if (component == null)

@@ -3,21 +3,37 @@ namespace Tessel.Engine;
 /// <summary>
 /// The resource store below the assets folder: loads by resource path ("Prefabs/Items/pfHouseA") and caches by path
 /// and type. Templates, scenes and data assets are JSON; other kinds register a loader for their file endings.
+/// The store may stack several folders: a path resolves in the first root that has it, so a small overlay folder
+/// can put a file over the real assets without copying them.
 /// </summary>
 public sealed class ResourceStore
 {
     private readonly Dictionary<(Type, string), object> _cache = new();
     private readonly Dictionary<Type, (string[] Endings, Func<string, object> Load)> _loaders = new();
 
-    public ResourceStore(string root)
+    public ResourceStore(string root) : this([root])
     {
-        if (!Directory.Exists(root))
-            throw new DirectoryNotFoundException($"The assets folder \"{root}\" does not exist.");
-        Root = Path.GetFullPath(root);
+    }
+
+    /// <param name="roots">the folders to look in, the first that has a path winning; the last is the real assets</param>
+    public ResourceStore(IReadOnlyList<string> roots)
+    {
+        if (roots.Count == 0) throw new ArgumentException("The resource store needs at least one assets folder.", nameof(roots));
+        foreach (var root in roots)
+            if (!Directory.Exists(root))
+                throw new DirectoryNotFoundException($"The assets folder \"{root}\" does not exist.");
+        Roots = roots.Select(Path.GetFullPath).ToArray();
         Register([".json"], file => new NodeTemplate(file));
     }
 
-    public string Root { get; }
+    /// <summary>The folders looked in, in order; a path resolves in the first that has it.</summary>
+    public IReadOnlyList<string> Roots { get; }
+
+    /// <summary>The bottom layer: the real assets folder.</summary>
+    public string Root => Roots[^1];
+
+    /// <summary>The component types that templates and scenes may name.</summary>
+    public ComponentTypeRegistry ComponentTypes { get; } = new();
 
     /// <summary>Teaches the store a kind of resource: files with one of <paramref name="endings"/> (".wav") become T.</summary>
     public void Register<T>(string[] endings, Func<string, T> load) where T : class =>
@@ -64,11 +80,12 @@ public sealed class ResourceStore
     /// <summary>The file behind a resource path with one of the endings, or null.</summary>
     public string? FindFile(string path, params string[] endings)
     {
-        foreach (var ending in endings)
-        {
-            var file = Path.Combine(Root, path + ending);
-            if (File.Exists(file)) return file;
-        }
+        foreach (var root in Roots)
+            foreach (var ending in endings)
+            {
+                var file = Path.Combine(root, path + ending);
+                if (File.Exists(file)) return file;
+            }
         return null;
     }
 
@@ -76,15 +93,15 @@ public sealed class ResourceStore
     public string? FindScene(string name) =>
         SceneNames().FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
 
-    public IEnumerable<string> SceneNames()
-    {
-        var dir = Path.Combine(Root, "Scenes");
-        return Directory.Exists(dir)
-            ? Directory.GetFiles(dir, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
-            : [];
-    }
+    public IEnumerable<string> SceneNames() => Roots
+        .Select(root => Path.Combine(root, "Scenes"))
+        .Where(Directory.Exists)
+        .SelectMany(dir => Directory.GetFiles(dir, "*.json"))
+        .Select(f => Path.GetFileNameWithoutExtension(f)!)
+        .Distinct()
+        .Order(StringComparer.Ordinal);
 
-    public string SceneFile(string name) => Path.Combine(Root, "Scenes", name + ".json");
+    public string SceneFile(string name) => FindFile("Scenes/" + name, ".json") ?? Path.Combine(Root, "Scenes", name + ".json");
 
     /// <summary>Forgets a cached resource (sound slots release their clips so).</summary>
     public void Unload(Type type, string path) => _cache.Remove((type, path));

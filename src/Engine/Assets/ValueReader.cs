@@ -14,6 +14,8 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    public ResourceStore Resources => resources;
+
     public T Read<T>(JsonElement value, AssetPlace place) => (T)Read(typeof(T), value, place)!;
 
     /// <summary>

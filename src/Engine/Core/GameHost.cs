@@ -4,18 +4,26 @@ namespace Tessel.Engine;
 /// <summary>
 /// Runs the engine: one <see cref="Frame"/> call is one frame — scene load, input, fixed steps, Update,
 /// sequences, LateUpdate, destruction, drawing. The desktop backend drives it in real time; tests drive it
-/// with fixed deltas and a <see cref="HeadlessPlatform"/>. The newest host is <see cref="Current"/>.
+/// with fixed deltas and a <see cref="HeadlessPlatform"/>. A host becomes <see cref="Current"/> for the flow that
+/// creates it and for each frame it runs; disposing it releases every system it owns (the physics world's buffers).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     private readonly List<IEngineSystem> _systems = new();
+    private bool _disposed;
 
     public GameHost(IPlatform platform, string assetsRoot, IRenderer? renderer = null)
+        : this(platform, [assetsRoot], renderer)
+    {
+    }
+
+    /// <param name="assetRoots">folders stacked over each other, the first that has a path winning (see <see cref="ResourceStore"/>)</param>
+    public GameHost(IPlatform platform, IReadOnlyList<string> assetRoots, IRenderer? renderer = null)
     {
         Platform = platform;
         Renderer = renderer ?? new NullRenderer();
         Time = new TimeState();
-        Resources = new ResourceStore(assetsRoot);
+        Resources = new ResourceStore(assetRoots);
         Settings = EngineSettings.Load(Resources);
         Lifecycle = new Lifecycle();
         Sequences = new SequenceRunner(Time);
@@ -29,25 +37,38 @@ public sealed class GameHost : IDisposable
         _systems.Add(new AdEventPump(this));
         Ui = new UiSystem(this);
         _systems.Add(Ui);
-        Current = this;
+        MakeCurrent();
     }
 
-    private static GameHost? _current;
+    // Per async flow rather than per thread: a test's host set up in its constructor is still current after an
+    // await resumes on another thread, while a host on a thread of its own is never seen by another thread's host.
+    private static readonly AsyncLocal<GameHost?> _current = new();
 
-    /// <summary>The host that static facades (<see cref="Time"/>, <see cref="Resources"/>...) talk to.</summary>
-    public static GameHost Current
+    /// <summary>The host that static facades (<see cref="Time"/>, <see cref="Resources"/>...) talk to on this flow.</summary>
+    public static GameHost Current =>
+        _current.Value ?? throw new InvalidOperationException("No game host is running on this thread.");
+
+    public static bool HasCurrent => _current.Value != null;
+
+    /// <summary>The current host of this flow, or null.</summary>
+    public static GameHost? TryGetCurrent() => _current.Value;
+
+    private void MakeCurrent()
     {
-        get => _current ?? throw new InvalidOperationException("No game host is running.");
-        private set => _current = value;
+        if (_current.Value != this) _current.Value = this;
     }
-
-    public static bool HasCurrent => _current != null;
 
     public IPlatform Platform { get; }
     public IRenderer Renderer { get; set; }
     public TimeState Time { get; }
     public ResourceStore Resources { get; }
     public EngineSettings Settings { get; }
+    /// <summary>The log that <see cref="Log"/> writes to while this host is current.</summary>
+    public Logger Logger { get; } = new();
+    /// <summary>The run's random numbers; a test sets a seeded one to get the same sequence each time.</summary>
+    public Random Random { get; set; } = new();
+    /// <summary>The component types that templates and scenes may name.</summary>
+    public ComponentTypeRegistry ComponentTypes => Resources.ComponentTypes;
     public RenderSettings RenderSettings { get; } = new();
     /// <summary>Keys, mouse and touches; backends and tests write it before a frame.</summary>
     public InputState Input { get; }
@@ -74,6 +95,14 @@ public sealed class GameHost : IDisposable
     public int BehaviourCount => Lifecycle.LiveCount;
     public int SequenceCount => Sequences.Count;
 
+    /// <summary>Makes the components of the assembly that holds <typeparamref name="T"/> nameable in assets.</summary>
+    public GameHost RegisterComponents<T>()
+    {
+        ComponentTypes.Register(typeof(T).Assembly);
+        return this;
+    }
+
+    /// <summary>Adds a system that runs with the engine's own; one that is <see cref="IDisposable"/> is disposed with the host.</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
     private readonly Dictionary<Type, object> _services = new();
@@ -84,6 +113,15 @@ public sealed class GameHost : IDisposable
     /// <summary>The service of type <typeparamref name="T"/> this host keeps, or null.</summary>
     public T? FindService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made and kept on first use.</summary>
+    public T GetOrAddService<T>() where T : class, new()
+    {
+        if (FindService<T>() is { } found) return found;
+        var made = new T();
+        SetService(made);
+        return made;
+    }
+
     /// <summary>The service of type <typeparamref name="T"/>; fails naming the type when none was set.</summary>
     public T GetService<T>() where T : class =>
         FindService<T>() ?? throw new InvalidOperationException($"The game host has no {typeof(T).Name} service.");
@@ -91,12 +129,17 @@ public sealed class GameHost : IDisposable
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Asks for a scene by name (case-insensitive); it loads at the start of the next frame.</summary>
-    public void LoadScene(string name) => Scenes.Request(name);
+    public void LoadScene(string name)
+    {
+        ThrowIfDisposed();
+        Scenes.Request(name);
+    }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
-        Current = this;
+        ThrowIfDisposed();
+        MakeCurrent();
         if (Scenes.ApplyPendingLoad()) SceneLoaded?.Invoke(Scenes.ActiveName);
         Time.BeginFrame(realDelta);
         Lifecycle.RunPendingStarts();
@@ -144,10 +187,22 @@ public sealed class GameHost : IDisposable
         foreach (var s in _systems) s.SceneUnloaded();
     }
 
-    /// <summary>Destroys every object, kept ones included (the application ends).</summary>
+    /// <summary>Destroys every object, kept ones included (the application ends), then releases the systems.</summary>
+    /// <exception cref="ObjectDisposedException">The host was disposed already.</exception>
     public void Dispose()
     {
-        Scenes.UnloadAll();
-        if (_current == this) _current = null;
+        ThrowIfDisposed();
+        _disposed = true;
+        try { Scenes.UnloadAll(); }
+        finally
+        {
+            for (int i = _systems.Count - 1; i >= 0; i--) (_systems[i] as IDisposable)?.Dispose();
+            if (_current.Value == this) _current.Value = null;
+        }
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost), "This game host was disposed already; create a new one.");
     }
 }

@@ -69,11 +69,32 @@ public sealed class Sequence
                 _stack.Push(nested);
                 continue;
             }
+            if (yielded is not (null or Wait or Sequence))
+            {
+                Stop();
+                throw new InvalidOperationException(
+                    $"The routine {RoutineName(top)} yielded a {yielded.GetType().Name} ({yielded}); a sequence may yield " +
+                    "null (one frame), a Wait, a Sequence or a nested routine.");
+            }
             _current = yielded;
             _frameOfYield = time.FrameCount;
             if (yielded is Wait w) w.Begin(time);
             return;
         }
         Stop();
+    }
+
+    /// <summary>
+    /// "Owner.Method" for an iterator's state machine, which the compiler names "&lt;Method&gt;d__N" inside Owner
+    /// ("&lt;&lt;Outer&gt;g__Local|N_M&gt;d" for a local function).
+    /// </summary>
+    private static string RoutineName(IEnumerator routine)
+    {
+        var type = routine.GetType();
+        var name = type.Name;
+        int close = name.LastIndexOf('>');
+        if (name.StartsWith('<') && close > 1) name = name[1..close];
+        if (name.IndexOf(">g__", StringComparison.Ordinal) is >= 0 and var local) name = name[(local + 4)..].Split('|')[0];
+        return type.DeclaringType is { } owner ? $"{owner.Name}.{name}" : name;
     }
 }

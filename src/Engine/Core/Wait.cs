@@ -3,7 +3,8 @@ namespace Tessel.Engine;
 /// <summary>
 /// What a sequence may yield. A plain <c>yield return null</c> waits one frame; yielding another
 /// <see cref="System.Collections.IEnumerator"/> runs it nested (it stops with its parent); yielding a
-/// <see cref="Sequence"/> waits until that separately started sequence has ended.
+/// <see cref="Sequence"/> waits until that separately started sequence has ended. Anything else (a bare number,
+/// a string) stops the sequence with an error naming the value's type and the routine.
 /// </summary>
 public abstract class Wait
 {

@@ -12,7 +12,7 @@ namespace Tessel.Engine;
 /// the world, puts the moved nodes where their bodies are, and then reports trigger entries and contact begins.
 /// The solver runs in Jitter's deterministic mode: the same inputs give the same motion in every run.
 /// </summary>
-public sealed partial class PhysicsSystem : IEngineSystem
+public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
 {
     /// <summary>The spin limit of a new rigid body unless <see cref="DefaultMaxAngularVelocity"/> says otherwise.</summary>
     public const float StandardMaxAngularVelocity = 7f;
@@ -47,6 +47,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
     }
 
     internal World World { get; }
+
+    /// <summary>Frees the world's native buffers (the host does so when it is disposed).</summary>
+    public void Dispose() => World.Dispose();
     internal CollisionFilter Filter { get; }
     internal ContactTracker Contacts { get; }
     internal TriggerTracker Triggers { get; }

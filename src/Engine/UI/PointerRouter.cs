@@ -13,7 +13,7 @@ namespace Tessel.Engine.UI;
 internal sealed class PointerRouter(UiSystem ui)
 {
     private const int MouseId = -1;
-    private static readonly List<Component> Handlers = new();
+    private readonly List<Component> _handlers = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
 
     public void Reset() => _pointers.Clear();
@@ -83,7 +83,7 @@ internal sealed class PointerRouter(UiSystem ui)
         data.Position = position;
     }
 
-    private static void Press(PointerEventData data, Node? hit)
+    private void Press(PointerEventData data, Node? hit)
     {
         data.IsPressed = true;
         data.EligibleForClick = true;
@@ -99,7 +99,7 @@ internal sealed class PointerRouter(UiSystem ui)
         Execute<IInitializePotentialDragHandler>(data.DragTarget, data, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
-    private static void Release(PointerEventData data, Node? hit)
+    private void Release(PointerEventData data, Node? hit)
     {
         Execute<IPointerUpHandler>(data.PressTarget, data, static (h, d) => h.OnPointerUp(d));
         var click = HandlerOf<IPointerClickHandler>(hit);
@@ -130,7 +130,7 @@ internal sealed class PointerRouter(UiSystem ui)
         Execute<IDragHandler>(data.DragTarget, data, static (h, d) => h.OnDrag(d));
     }
 
-    private static void Hover(PointerEventData data, Node? hit)
+    private void Hover(PointerEventData data, Node? hit)
     {
         if (hit == data.Hovered) return;
         var left = Chain(data.Hovered);
@@ -163,7 +163,7 @@ internal sealed class PointerRouter(UiSystem ui)
         return null;
     }
 
-    private static Node? ExecuteUpwards<T>(Node? from, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    private Node? ExecuteUpwards<T>(Node? from, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         var target = HandlerOf<T>(from);
         Execute(target, data, call);
@@ -171,19 +171,19 @@ internal sealed class PointerRouter(UiSystem ui)
     }
 
     /// <summary>Calls every live handler of <typeparamref name="T"/> on the node itself.</summary>
-    private static void Execute<T>(Node? node, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    private void Execute<T>(Node? node, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (node == null) return;
         // handlers are gathered first, as one may add or remove components; a handler that drags on every
         // frame must not make garbage, so the gathering reuses one list
-        int start = Handlers.Count;
+        int start = _handlers.Count;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T && IsLive(components[i])) Handlers.Add(components[i]);
+            if (components[i] is T && IsLive(components[i])) _handlers.Add(components[i]);
         try
         {
-            for (int i = start; i < Handlers.Count; i++) call((T)(object)Handlers[i], data);
+            for (int i = start; i < _handlers.Count; i++) call((T)(object)_handlers[i], data);
         }
-        finally { Handlers.RemoveRange(start, Handlers.Count - start); }
+        finally { _handlers.RemoveRange(start, _handlers.Count - start); }
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Boot;
 using Tessel.Engine;
 using Tessel.Sounds;
 using Tessel.Utils;
@@ -6,18 +7,19 @@ namespace Tessel.App;
 
 /// <summary>
 /// Every fixed value of the game. The texts and tables are built once, in the order written here, and never change.
-/// The save key, the store host and the ad identifiers come from <see cref="AppSettings"/>.
+/// The save key, the store host and the ad identifiers come from the run's <see cref="AppSettings"/>, which
+/// the current host keeps.
 /// </summary>
 public static partial class Define
 {
     public const string APP_TITEL = "Bramblewick";
     public const string APP_TITEL_JP = "Bramblewick";
     public const string SAVE_FILE_NAME = "bramblewick_save.sav";
-    public static string SAVE_CRYP_KEY => AppSettings.Current.SaveKey;
+    public static string SAVE_CRYP_KEY => Settings.SaveKey;
     public const int REFRESH_RATE = 60;
     public const int LOW_SCREEN_HIGHT = 540;
     public const string SNS_IMG_FILE_NAME = "Bramblewick.png";
-    public static string SNS_URL => "https://" + AppSettings.Current.StoreHost + "/bramblewick/store.html\n";
+    public static string SNS_URL => "https://" + Settings.StoreHost + "/bramblewick/store.html\n";
     public const string SCENE_NAME_TITLE = "01_TitleScene";
     public const string SCENE_NAME_WORLD = "02_WorldScene";
     public const string SCENE_NAME_PLAY = "03_PlayScene";
@@ -50,12 +52,14 @@ public static partial class Define
     public const int AD_BANNER_UPDATE_INTERVAL_STAGE = 3;
     public const int AD_INTER_SHOW_INTERVAL_STAGE = 3;
     public const int AD_INTER_NOT_SHOW_STAGE = 4;
-    public static string ADMOB_TEST_DEVICE => AppSettings.Current.AdmobTestDevice;
-    public static string ADMOB_APP_ID => AppSettings.Current.AdmobAppId;
-    public static string ADMOB_UNIT_ID_BANNER_1 => AppSettings.Current.AdmobUnitIdBanner1;
-    public static string ADMOB_UNIT_ID_INTER_1 => AppSettings.Current.AdmobUnitIdInter1;
-    public static string ADMOB_UNIT_ID_INTER_VD_1 => AppSettings.Current.AdmobUnitIdInterVd1;
-    public static string ADMOB_UNIT_ID_REWARD_1 => AppSettings.Current.AdmobUnitIdReward1;
+    public static string ADMOB_TEST_DEVICE => Settings.AdmobTestDevice;
+    public static string ADMOB_APP_ID => Settings.AdmobAppId;
+    public static string ADMOB_UNIT_ID_BANNER_1 => Settings.AdmobUnitIdBanner1;
+    public static string ADMOB_UNIT_ID_INTER_1 => Settings.AdmobUnitIdInter1;
+    public static string ADMOB_UNIT_ID_INTER_VD_1 => Settings.AdmobUnitIdInterVd1;
+    public static string ADMOB_UNIT_ID_REWARD_1 => Settings.AdmobUnitIdReward1;
+
+    private static AppSettings Settings => GameHost.Current.GetService<AppSettings>();
 
     public static readonly StringMulti SNS_TEXT = new("Bramblewick", "Bramblewick");
     public static readonly BgmInfo RESOURCES_BGM_CLEAR = new("Sounds/BGM/Clear", 0.7f, 4.15f, 18.27f);

@@ -15,7 +15,9 @@ public partial class GameSaveData
     private const float RANDOM_ID_MAX = 99999f;
 
     /// <summary>The save file, directly in the persistent data folder.</summary>
+#pragma warning disable IDE1006 // a path fixed at construction, named like the constants beside it
     public readonly string SAVE_FILE_PATH;
+#pragma warning restore IDE1006
 
     public DataLayout myData;
 
@@ -92,7 +94,7 @@ public partial class GameSaveData
         var previousRandomId = myData.randomId;
         try
         {
-            myData.randomId = (int)(Random.Shared.NextSingle() * RANDOM_ID_MAX);
+            myData.randomId = (int)(GameHost.Current.Random.NextSingle() * RANDOM_ID_MAX);
             var bytes = CryptoAes.Encrypt(myData.ToText(), Define.SAVE_CRYP_KEY);
             AtomicFile.WriteAllBytes(SAVE_FILE_PATH, bytes);
             return null;

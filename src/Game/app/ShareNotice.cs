@@ -21,7 +21,12 @@ public class ShareNotice : Behaviour
     public float showSeconds = 5f;
     public float fadeSeconds = 0.5f;
 
-    private static ShareNotice? current;
+    /// <summary>The notice a host has up; one per host, so two runs never take down each other's.</summary>
+    private sealed class Shown
+    {
+        public ShareNotice? notice;
+    }
+
     private readonly List<(Graphic Graphic, Color Color)> faded = new();
     private float shownFor;
 
@@ -33,18 +38,22 @@ public class ShareNotice : Behaviour
     {
         Dismiss();
         var node = Node.Instantiate(Resources.Load<NodeTemplate>(TEMPLATE_PATH));
-        current = node.GetComponent<ShareNotice>()
+        var notice = node.GetComponent<ShareNotice>()
             ?? throw new AssetException(new AssetPlace(TEMPLATE_PATH), "the notice template has no ShareNotice component");
-        current.SetMessage(MessageFor(outcome));
-        return current;
+        notice.SetMessage(MessageFor(outcome));
+        ShownOnHost().notice = notice;
+        return notice;
     }
 
     /// <summary>Takes a notice that is still up off the screen (before the next screenshot).</summary>
     public static void Dismiss()
     {
-        if (current != null && !current.Node.Destroyed) Node.Destroy(current.Node);
-        current = null;
+        var shown = ShownOnHost();
+        if (shown.notice is { } notice && !notice.Node.Destroyed) Node.Destroy(notice.Node);
+        shown.notice = null;
     }
+
+    private static Shown ShownOnHost() => GameHost.Current.GetOrAddService<Shown>();
 
     /// <summary>One line per thing the player now holds.</summary>
     public static string MessageFor(ShareOutcome outcome)
@@ -74,7 +83,7 @@ public class ShareNotice : Behaviour
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        if (Node.Host?.FindService<Shown>() is { } shown && shown.notice == this) shown.notice = null;
     }
 
     private void SetMessage(string message)

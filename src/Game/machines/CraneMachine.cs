@@ -30,8 +30,10 @@ public partial class CraneMachine : Behaviour, IMachine
     private const float BODY_MAX_ANGULAR_VELOCITY = 100f;
     private const float MOTOR_SOUND_SPATIAL_BLEND = 0.5f;
 
+#pragma warning disable IDE1006 // layer masks fixed at start, named like constants
     internal int HOVER_LAYER_MASK;
     internal int OPEN_ARM_LAYER_MASK;
+#pragma warning restore IDE1006
     /// <summary>The transparent look of the head, shown while the camera looks steeply down on it.</summary>
     [SerializeField] private Material bodyMaterialFade = null!;
     [SerializeField] private float cameraAdjustHeight = -2f;

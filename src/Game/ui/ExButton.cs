@@ -12,13 +12,7 @@ public class ExButton : Behaviour, IPointerClickHandler, IPointerDownHandler, IP
     public readonly List<Action> onClick = new();
     public readonly List<Action> onDown = new();
     public readonly List<Action> onUp = new();
-    private bool _interactable = true;
-
-    public bool interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    public bool interactable { get; set; } = true;
 
     public void OnPointerClick(PointerEventData data) => Raise(onClick);
 
@@ -34,7 +28,7 @@ public class ExButton : Behaviour, IPointerClickHandler, IPointerDownHandler, IP
 
     private void Raise(List<Action> actions)
     {
-        if (!_interactable) return;
+        if (!interactable) return;
         foreach (var action in actions.ToArray()) action();
     }
 }

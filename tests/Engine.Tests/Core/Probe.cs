@@ -3,10 +3,14 @@ using Tessel.Engine;
 
 namespace Engine.Tests.Core;
 
-/// <summary>Writes every hook it receives into a shared journal as "name:Hook".</summary>
+/// <summary>Writes every hook it receives into its host's journal as "name:Hook".</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    private sealed class HostJournal : List<string>;
+
+    /// <summary>The current host's journal (one per host, so tests running side by side keep apart).</summary>
+    public static List<string> Journal => GameHost.Current.GetOrAddService<HostJournal>();
+
     public bool logUpdates = true;
     public Action<Probe>? onUpdate;
 

@@ -25,6 +25,38 @@ public sealed class SequenceTests : HostTest
         _log.Add($"{name}-end");
     }
 
+    [Theory]
+    [InlineData(2f, "Single")]
+    [InlineData(1, "Int32")]
+    [InlineData("later", "String")]
+    public void A_yield_of_an_unknown_value_fails_at_once_naming_its_type_and_the_routine(object value, string typeName)
+    {
+        _owner.StartSequence(Steps("ok", () => null, 5));
+        var e = Assert.Throws<InvalidOperationException>(() => _owner.StartSequence(Steps("bad", () => value)));
+        Assert.Contains($"yielded a {typeName}", e.Message);
+        Assert.Contains("SequenceTests.Steps", e.Message);
+        // the failed routine is gone at once, not resumed a frame later; the others go on
+        Host.Run(2, 0.01f);
+        Assert.Equal(["ok0", "bad0", "ok1", "ok2"], _log);
+        Assert.Equal(1, Host.SequenceCount);
+    }
+
+    [Fact]
+    public void An_unknown_value_yielded_after_a_wait_fails_in_the_frame_it_is_yielded()
+    {
+        IEnumerator LateNumber()
+        {
+            yield return null;
+            yield return 2f;
+        }
+        _owner.StartSequence(LateNumber());
+        var e = Assert.Throws<InvalidOperationException>(() => Host.Frame(0.01f));
+        Assert.Contains("yielded a Single (2)", e.Message);
+        Assert.Contains("SequenceTests.LateNumber", e.Message);
+        Host.Frame(0.01f);
+        Assert.Equal(0, Host.SequenceCount);
+    }
+
     [Fact]
     public void Start_runs_to_the_first_wait_at_once_and_a_frame_wait_resumes_on_the_next_frame_only()
     {

@@ -6,7 +6,7 @@ namespace Engine.Tests.Input;
 public class GamepadStateTests : HostTest
 {
     [Fact]
-    public void AButtonIsDownOnlyInTheFrameItWasPressedAndHeldUntilReleased()
+    public void A_button_is_down_only_in_the_frame_it_was_pressed_and_held_until_released()
     {
         var pad = Host.Input.Gamepad;
         pad.SetButton(PadButton.A, true);
@@ -28,7 +28,7 @@ public class GamepadStateTests : HostTest
     [InlineData(0.1f, 0.05f, 0f, 0f)]
     [InlineData(0.5f, 0f, 0.5f, 0f)]
     [InlineData(3f, 4f, 0.6f, 0.8f)]
-    public void TheRightStickRestsInsideItsDeadZoneAndNeverReachesBeyondOne(float x, float y, float expectedX, float expectedY)
+    public void The_right_stick_rests_inside_its_dead_zone_and_never_reaches_beyond_one(float x, float y, float expectedX, float expectedY)
     {
         Host.Input.Gamepad.SetRightStick(new Vector2(x, y));
         Host.Frame(1f / 60f);

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Game.Tests.App;
 using Tessel.Ads;
 using Tessel.Engine;
@@ -10,7 +11,7 @@ public sealed class AdMobTests : IDisposable
     private const string DEVICE = "test-device";
     private const string UNIT = "unit-1";
 
-    private readonly AppTestHost env = new();
+    private readonly GameTestHost env = new();
     private readonly ScriptedAdSdk sdk = new();
     private readonly AdMob ads;
 
@@ -196,7 +197,7 @@ public sealed class AdMobTests : IDisposable
         noAds.LoadAndShowBannerTopRight(UNIT);
         noAds.LoadInterstitial(UNIT);
         noAds.LoadReward(UNIT);
-        env.Host.Frame(1f / 60f);
+        env.Frame();
         Assert.False(noAds.IsShowingBanner());
         Assert.False(noAds.ShowInterstitial());
         Assert.False(noAds.ShowReward());

@@ -1,5 +1,5 @@
 using Tessel.Ads;
-using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Ads;

@@ -1,5 +1,5 @@
+using Game.Tests.Play;
 using Tessel.Ads;
-using Tessel.App;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 
@@ -11,50 +11,32 @@ namespace Game.Tests.Ads;
 /// </summary>
 public sealed class LocalAdsContinueTests : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-    private readonly string data = Directory.CreateTempSubdirectory("bramblewick-continue").FullName;
-    private readonly GameHost host;
+    private readonly PlayTestHost play = new(2, ads: new LocalAdSdk());
 
     public LocalAdsContinueTests()
     {
-        var options = LaunchOptions.Parse(["--headless", "--scene", Define.SCENE_NAME_PLAY, "--stage", "2"]);
-        host = GameBoot.CreateHost(new HeadlessPlatform(data), options);
-        RunUntil(() => Main?.IsPlaying == true, 15f, "the play phase");
-        for (int credit = Main!.Credit; credit > 0; credit--)
+        play.RunToPlay();
+        for (int credit = Main.Credit; credit > 0; credit--)
         {
-            host.Input.SetKey(KeyCode.Space, true);
-            host.Frame(FRAME);
-            host.Input.SetKey(KeyCode.Space, false);
-            RunUntil(() => Main.Credit < credit, 15f, "a lift to end");
+            play.Host.Input.SetKey(KeyCode.Space, true);
+            play.Frame();
+            play.Host.Input.SetKey(KeyCode.Space, false);
+            play.RunUntil(() => Main.Credit < credit, 15f, "a lift to end");
         }
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => play.Dispose();
 
-    private PlaySceneMain? Main =>
-        SceneManager.Roots.Select(r => r.GetComponentInChildren<PlaySceneMain>()).FirstOrDefault(m => m != null);
+    private PlaySceneMain Main => play.Main;
 
-    private LocalAdScreen Overlay => ((LocalAdSdk)host.Ads).Screen!;
-
-    private void RunUntil(Func<bool> done, float seconds, string what)
-    {
-        for (float t = 0; !done(); t += FRAME)
-        {
-            if (t > seconds) throw new TimeoutException($"still waiting for {what} after {seconds} s");
-            host.Frame(FRAME);
-        }
-    }
+    private LocalAdScreen Overlay => ((LocalAdSdk)play.Host.Ads).Screen!;
 
     private void StartVideo()
     {
-        var continueButton = Main!.Canvas.Node.Find("ContinueButton")!;
+        var continueButton = Main.Canvas.Node.Find("ContinueButton")!;
         Assert.True(continueButton.ActiveInHierarchy, "with the credits gone and a video loaded the continue is offered");
-        PointerClicks.Click(host, continueButton);
-        RunUntil(() => Overlay.IsRewardedShowing, 1f, "the rewarded video");
+        play.Click(continueButton);
+        play.RunUntil(() => Overlay.IsRewardedShowing, 1f, "the rewarded video");
         Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -63,34 +45,34 @@ public sealed class LocalAdsContinueTests : IDisposable
     [InlineData(true)]
     public void A_click_or_tap_quicker_than_a_frame_starts_the_video(bool touch)
     {
-        PointerClicks.QuickClick(host, Main!.Canvas.Node.Find("ContinueButton")!, touch);
-        RunUntil(() => Overlay.IsRewardedShowing, 1f, "the rewarded video");
+        play.QuickClick(Main.Canvas.Node.Find("ContinueButton")!, touch);
+        play.RunUntil(() => Overlay.IsRewardedShowing, 1f, "the rewarded video");
     }
 
     [Fact]
     public void Watched_to_the_end_it_buys_one_more_lift()
     {
         StartVideo();
-        double paused = host.Time.Time;
+        double paused = play.Host.Time.Time;
 
-        RunUntil(() => !Overlay.IsRewardedShowing, LocalAdScreen.REWARD_SECONDS + 1f, "the video to end");
-        Assert.Equal(paused, host.Time.Time); // the game stood still all the while
-        RunUntil(() => Main!.Credit == 1, 5f, "the extra credit");
+        play.RunUntil(() => !Overlay.IsRewardedShowing, LocalAdScreen.REWARD_SECONDS + 1f, "the video to end");
+        Assert.Equal(paused, play.Host.Time.Time); // the game stood still all the while
+        play.RunUntil(() => Main.Credit == 1, 5f, "the extra credit");
         Assert.NotEqual(0f, Time.TimeScale);
-        Assert.False(Main!.Canvas.Node.Find("ContinueButton")!.ActiveSelf);
+        Assert.False(Main.Canvas.Node.Find("ContinueButton")!.ActiveSelf);
     }
 
     [Fact]
     public void Closed_early_it_buys_nothing_and_the_count_down_starts_again()
     {
         StartVideo();
-        RunUntil(() => Overlay.RewardSecondsLeft < LocalAdScreen.REWARD_SECONDS - 1f, 2f, "a second of video");
+        play.RunUntil(() => Overlay.RewardSecondsLeft < LocalAdScreen.REWARD_SECONDS - 1f, 2f, "a second of video");
 
-        PointerClicks.Click(host, Overlay.RewardedCloseButton.Node);
-        RunUntil(() => Time.TimeScale > 0f, 1f, "the game to go on");
-        RunUntil(() => Main!.Canvas.Node.Find("CountDownText")!.ActiveSelf, 2f, "the count-down");
+        play.Click(Overlay.RewardedCloseButton.Node);
+        play.RunUntil(() => Time.TimeScale > 0f, 1f, "the game to go on");
+        play.RunUntil(() => Main.Canvas.Node.Find("CountDownText")!.ActiveSelf, 2f, "the count-down");
 
-        Assert.Equal(0, Main!.Credit);
+        Assert.Equal(0, Main.Credit);
         Assert.Equal("4", Main.Canvas.Node.Find("CountDownText")!.GetComponent<Tessel.Engine.UI.RichText>()!.text);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Game.Tests.App;
 using Tessel.Ads;
 using Tessel.App;
@@ -8,15 +9,13 @@ namespace Game.Tests.Ads;
 /// <summary>The local ad provider through the game's ad controller, as the scenes use it, on the real overlay.</summary>
 public sealed class LocalAdsTests : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-    private readonly AppTestHost app = new();
+    private readonly GameTestHost app = new();
     private readonly LocalAdSdk sdk = new();
 
     public LocalAdsTests()
     {
-        app.CopyAssets("UI/Ads");
         app.Host.Ads = sdk;
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
     }
 
     public void Dispose() => app.Dispose();
@@ -26,7 +25,7 @@ public sealed class LocalAdsTests : IDisposable
 
     private void RunSeconds(float seconds)
     {
-        for (float t = 0; t < seconds - 1e-4f; t += FRAME) app.Host.Frame(FRAME);
+        for (float t = 0; t < seconds - 1e-4f; t += GameTestHost.FRAME) app.Frame();
     }
 
     [Fact]
@@ -34,7 +33,7 @@ public sealed class LocalAdsTests : IDisposable
     {
         Ads.LoadInterstitial(Define.ADMOB_UNIT_ID_INTER_1);
         Assert.False(Ads.ShowInterstitial()); // the load comes in with the next frame's events
-        app.Host.Frame(FRAME);
+        app.Frame();
         SceneCommon.SetTimeScale(0);
 
         Assert.True(Ads.ShowInterstitial());
@@ -42,8 +41,8 @@ public sealed class LocalAdsTests : IDisposable
         Assert.True(Ads.IsPlayingInterstitial());
         Assert.True(Screen.IsInterstitialShowing);
 
-        PointerClicks.Click(app.Host, Screen.InterstitialCloseButton.Node);
-        app.Host.Frame(FRAME);
+        app.Click(Screen.InterstitialCloseButton.Node);
+        app.Frame();
         Assert.False(Ads.IsPlayingInterstitial());
         Assert.False(Screen.IsInterstitialShowing);
         Assert.False(Ads.ShowInterstitial()); // one show per load
@@ -53,11 +52,11 @@ public sealed class LocalAdsTests : IDisposable
     public void Destroying_a_shown_interstitial_takes_it_off_the_screen()
     {
         Ads.LoadInterstitial(Define.ADMOB_UNIT_ID_INTER_1);
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(Ads.ShowInterstitial());
 
         Ads.DestroyInterstitial();
-        app.Host.Frame(FRAME);
+        app.Frame();
 
         Assert.False(Screen.IsInterstitialShowing);
         Assert.False(Ads.IsPlayingInterstitial());
@@ -67,12 +66,12 @@ public sealed class LocalAdsTests : IDisposable
     public void Rewarded_video_watched_to_the_end_on_real_time_pays_out_and_closes_by_itself()
     {
         Ads.LoadReward(Define.ADMOB_UNIT_ID_REWARD_1);
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(Ads.IsLoadedReward());
         SceneCommon.SetTimeScale(0);
 
         Assert.True(Ads.ShowReward());
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.Equal("Reward in 5 s", Screen.CountdownText);
         RunSeconds(LocalAdScreen.REWARD_SECONDS - 1.5f);
         Assert.Equal("Reward in 2 s", Screen.CountdownText);
@@ -89,19 +88,19 @@ public sealed class LocalAdsTests : IDisposable
     public void Rewarded_video_closed_early_grants_nothing()
     {
         Ads.LoadReward(Define.ADMOB_UNIT_ID_REWARD_1);
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(Ads.ShowReward());
         RunSeconds(2);
 
-        PointerClicks.Click(app.Host, Screen.RewardedCloseButton.Node);
-        app.Host.Frame(FRAME);
+        app.Click(Screen.RewardedCloseButton.Node);
+        app.Frame();
         Assert.False(Ads.IsPlayingReward());
         RunSeconds(LocalAdScreen.REWARD_SECONDS);
         Assert.False(Ads.IsRewarded());
         Assert.False(Ads.IsLoadedReward());
 
         Ads.LoadReward(Define.ADMOB_UNIT_ID_REWARD_1); // the next continue needs a fresh load
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(Ads.IsLoadedReward());
     }
 
@@ -109,9 +108,9 @@ public sealed class LocalAdsTests : IDisposable
     public void The_shade_of_a_shown_ad_keeps_clicks_away_from_the_game()
     {
         Ads.LoadInterstitial(Define.ADMOB_UNIT_ID_INTER_1);
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(Ads.ShowInterstitial());
-        app.Host.Frame(FRAME);
+        app.Frame();
 
         var hit = app.Host.Ui.Raycast(new System.Numerics.Vector2(5, 5));
         Assert.Equal("Interstitial", hit?.Name);
@@ -121,8 +120,8 @@ public sealed class LocalAdsTests : IDisposable
     public void Banner_follows_its_position_hide_show_replace_and_destroy_and_survives_a_scene_change()
     {
         Ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
-        app.Host.Frame(FRAME);
-        app.Host.Frame(FRAME);
+        app.Frame();
+        app.Frame();
         Assert.True(Screen.IsBannerShowing);
         var corners = Tessel.Engine.UI.RectTransform.Of(Screen.BannerNode).GetScreenCorners();
         Assert.Equal(new System.Numerics.Vector2(1280, 720), corners[2]);
@@ -133,19 +132,19 @@ public sealed class LocalAdsTests : IDisposable
         Ads.ShowBanner();
         Assert.True(Screen.IsBannerShowing);
 
-        app.LoadScene(AppTestHost.SCENE_B);
+        app.LoadBareScene("SceneB");
         Assert.True(Screen.IsBannerShowing);
 
         Ads.LoadAndShowBannerTop(Define.ADMOB_UNIT_ID_BANNER_1);
         Assert.False(Screen.IsBannerShowing); // the old view is gone, the new one still loading
-        app.Host.Frame(FRAME);
-        app.Host.Frame(FRAME);
+        app.Frame();
+        app.Frame();
         Assert.True(Screen.IsBannerShowing);
-        Assert.Equal(640f, PointerClicks.CentreOf(Screen.BannerNode).X, 0.5f);
+        Assert.Equal(640f, GameTestHost.CentreOf(Screen.BannerNode).X, 0.5f);
 
         Ads.DestroyBanner();
         Ads.ShowBanner();
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.False(Screen.IsBannerShowing);
         Assert.False(Ads.IsShowingBanner());
     }

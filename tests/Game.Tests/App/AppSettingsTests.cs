@@ -1,4 +1,4 @@
-using Tessel.App;
+using Tessel.Boot;
 
 namespace Game.Tests.App;
 
@@ -11,7 +11,7 @@ public class AppSettingsTests : IDisposable
     public void Dispose() => File.Delete(file);
 
     [Fact]
-    public void TheShippedFileGivesEverySettingAndAnEnvironmentVariableOverridesOne()
+    public void The_shipped_file_gives_every_setting_and_an_environment_variable_overrides_one()
     {
         var environment = new Dictionary<string, string> { ["BRAMBLEWICK_ADMOB_UNIT_ID_BANNER_1"] = "my-banner" };
 
@@ -28,22 +28,25 @@ public class AppSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("BRAMBLEWICK_SAVE_KEY", "too-short", "must be 16 bytes")]
-    [InlineData("BRAMBLEWICK_STORE_HOST", "evil.example/phish?", "not a host name")]
-    public void AnUnusableOverrideIsRefusedWithTheSettingNamed(string variable, string value, string complaint)
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3", "must be 16 ASCII characters, not 15", true)]
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3ee", "must be 16 ASCII characters, not 17", true)]
+    [InlineData("BRAMBLEWICK_SAVE_KEY", "mondaz70846kvr3é", "must be 16 ASCII characters; it holds others", true)]
+    [InlineData("BRAMBLEWICK_STORE_HOST", "evil.example/phish?", "not a host name", false)]
+    public void An_unusable_override_is_refused_with_the_setting_named(string variable, string value, string complaint, bool secret)
     {
         var error = Assert.Throws<InvalidDataException>(() =>
             AppSettings.Load(file, name => name == variable ? value : null));
 
-        Assert.Contains(variable, error.Message);
+        Assert.StartsWith(variable + ": ", error.Message);
         Assert.Contains(complaint, error.Message);
+        Assert.Equal(!secret, error.Message.Contains(value));
     }
 
     [Theory]
     [InlineData("""{ "saveKey": "mondaz70846kvr3e" }""", "\"storeHost\" is missing")]
     [InlineData("""{ "saveKey": 5 }""", "cannot read the settings")]
     [InlineData("""{ "saveKey": """, "cannot read the settings")]
-    public void ABrokenFileIsRefusedWithTheFileAndTheFaultNamed(string json, string complaint)
+    public void A_broken_file_is_refused_with_the_file_and_the_fault_named(string json, string complaint)
     {
         File.WriteAllText(file, json);
 

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Sounds;
 using Tessel.Utils;
@@ -7,7 +8,7 @@ namespace Game.Tests.App;
 public class DefineTests
 {
     [Fact]
-    public void TheTablesHaveTheirSizesAndTheStagesTheirItemPaths()
+    public void The_tables_have_their_sizes_and_the_stages_their_item_paths()
     {
         Assert.Equal(22, Define.STAGE_INFO.Count);
         Assert.Equal(21, Define.STAGE_TALK_BEFORE.Count);
@@ -22,7 +23,7 @@ public class DefineTests
     }
 
     [Fact]
-    public void AMusicTrackClampsItsVolumeAndLoopsOverTheWholeClipWithoutALoopEnd()
+    public void A_music_track_clamps_its_volume_and_loops_over_the_whole_clip_without_a_loop_end()
     {
         var bgm = new BgmInfo("x", 1.5f, 2, 0);
 
@@ -33,10 +34,10 @@ public class DefineTests
     }
 
     [Fact]
-    public void TextsFollowTheLanguageOfTheSaveDataAtEveryRead()
+    public void Texts_follow_the_language_of_the_save_data_at_every_read()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var noEnglish = new StringMulti("日本語だけ", null);
 
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Eng);
@@ -51,9 +52,9 @@ public class DefineTests
     }
 
     [Fact]
-    public void LinksAreBuiltFromTheSettingsAndTheApplicationIdentifier()
+    public void Links_are_built_from_the_settings_and_the_application_identifier()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
 
         Assert.Equal("https://games.example.com/bramblewick/store.html\n", Define.SNS_URL);
         Assert.Equal("market://details?id=com.bramblewick.game", Define.STORE_REVIEW_URL);

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -5,14 +6,14 @@ namespace Game.Tests.App;
 /// <summary>How the lines of a save file's text land in the record, and what the progress queries make of them.</summary>
 public class SaveDataImportTests : IDisposable
 {
-    private readonly AppTestHost app = new();
+    private readonly GameTestHost app = new();
 
-    public SaveDataImportTests() => app.LoadScene(AppTestHost.SCENE_A);
+    public SaveDataImportTests() => app.LoadBareScene("SceneA");
 
     public void Dispose() => app.Dispose();
 
     [Fact]
-    public void AShortScoreListLeavesTheLaterStagesAtZeroAndALongOneIsCutToTheStages()
+    public void A_short_score_list_leaves_the_later_stages_at_zero_and_a_long_one_is_cut_to_the_stages()
     {
         var shortList = new GameSaveData.DataLayout();
         shortList.ImportText("[SCORE]\t" + string.Join(",", Enumerable.Repeat(1, 20)) + "\n");
@@ -27,7 +28,7 @@ public class SaveDataImportTests : IDisposable
     [InlineData("[QUALITY]\t7\n[LANGUAGE]\t2\n", GameSaveData.QualityType.None, GameSaveData.LanguageType.Eng)]
     [InlineData("[QUALITY]\t10\n[LANGUAGE]\t1\n", GameSaveData.QualityType.Low, GameSaveData.LanguageType.Jpn)]
     [InlineData("[QUALITY]\t100\n[QUALITY]\t-1\n", GameSaveData.QualityType.High, GameSaveData.LanguageType.Eng)]
-    public void OnlyKnownQualityAndLanguageNumbersAreTaken(string text, GameSaveData.QualityType quality,
+    public void Only_known_quality_and_language_numbers_are_taken(string text, GameSaveData.QualityType quality,
         GameSaveData.LanguageType language)
     {
         var data = new GameSaveData.DataLayout();
@@ -39,7 +40,7 @@ public class SaveDataImportTests : IDisposable
     }
 
     [Fact]
-    public void LinesMayComeInAnyOrderWithCarriageReturnsSpacesAndStrangersAndTheLastOfATagWins()
+    public void Lines_may_come_in_any_order_with_carriage_returns_spaces_and_strangers_and_the_last_of_a_tag_wins()
     {
         var data = new GameSaveData.DataLayout();
 
@@ -53,7 +54,7 @@ public class SaveDataImportTests : IDisposable
     }
 
     [Fact]
-    public void AStoredScoreAboveTheItemCountCountsAsTheItemCountButIsKept()
+    public void A_stored_score_above_the_item_count_counts_as_the_item_count_but_is_kept()
     {
         var save = new GameSaveData();
         save.myData.ImportText("[SCORE]\t5,5\n");
@@ -64,7 +65,7 @@ public class SaveDataImportTests : IDisposable
     }
 
     [Fact]
-    public void AnOlderStageCountAnnouncesNewStagesUntilItIsUpdatedAndSaved()
+    public void An_older_stage_count_announces_new_stages_until_it_is_updated_and_saved()
     {
         File.WriteAllBytes(app.SaveFile, SaveCipher.Encrypt("[STAGE_CNT]\t20\n"));
         var save = new GameSaveData();
@@ -83,7 +84,7 @@ public class SaveDataImportTests : IDisposable
     [InlineData(0, 0, 0f)]
     [InlineData(1, 10, 0.023f)]
     [InlineData(20, 62750, 1f)]
-    public void PopulationAndCompletionFollowTheClearedStagesOfTheFirstWorld(int clearedStages, int population,
+    public void Population_and_completion_follow_the_cleared_stages_of_the_first_world(int clearedStages, int population,
         float completeRate)
     {
         var save = new GameSaveData();
@@ -95,7 +96,7 @@ public class SaveDataImportTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstWorldAtFullScoreIsExactlyComplete()
+    public void The_first_world_at_full_score_is_exactly_complete()
     {
         var save = new GameSaveData();
         foreach (var (stageNo, stage) in Define.STAGE_INFO.Where(entry => entry.Value.worldNo == 1))
@@ -105,7 +106,7 @@ public class SaveDataImportTests : IDisposable
     }
 
     [Fact]
-    public void StagesWithoutAnItemTemplateCountInThePopulationButNotInTheItemTotal()
+    public void Stages_without_an_item_template_count_in_the_population_but_not_in_the_item_total()
     {
         var save = new GameSaveData();
         save.SetScore(21, 1);

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -32,10 +33,10 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileGivesTheLoadErrorWithWhatWentWrongAndIsLeftAlone(string damage, byte[] file)
+    public void A_damaged_file_gives_the_load_error_with_what_went_wrong_and_is_left_alone(string damage, byte[] file)
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, file);
 
         var message = new GameSaveData().Load();
@@ -49,10 +50,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void ABadLineKeepsWhatCameBeforeItAndNewGameValuesForTheRest()
+    public void A_bad_line_keeps_what_came_before_it_and_new_game_values_for_the_rest()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile,
             SaveCipher.Encrypt("[RANDOM]\t5\n[QUALITY]\t50\n[OPENING]\tx\n[STAGE_CNT]\t3\n[SCORE]\t1\n"));
         var save = new GameSaveData();
@@ -68,10 +69,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheNextSaveReplacesADamagedFile()
+    public void The_next_save_replaces_a_damaged_file()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.WriteAllBytes(app.SaveFile, new byte[17]);
         var save = new GameSaveData();
         Assert.NotNull(save.Load());
@@ -82,10 +83,10 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void TheLoadErrorSpeaksTheLanguageOfTheSaveData()
+    public void The_load_error_speaks_the_language_of_the_save_data()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
         File.WriteAllBytes(app.SaveFile, new byte[17]);
 

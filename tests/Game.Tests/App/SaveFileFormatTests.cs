@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Text;
 using Tessel.App;
 
@@ -8,10 +9,10 @@ public class SaveFileFormatTests
     private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
 
     [Fact]
-    public void NewGameOnAJapaneseSystemIsSavedAsTheSevenLinesEncryptedWithThePlainCipher()
+    public void New_game_on_a_Japanese_system_is_saved_as_the_seven_lines_encrypted_with_the_plain_cipher()
     {
-        using var app = new AppTestHost(systemLanguage: "ja");
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(systemLanguage: "ja");
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
 
         Assert.Null(save.Save());
@@ -25,10 +26,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void ChangedValuesAreWrittenAsPlainDecimalsAndReadBackAsTheyWere()
+    public void Changed_values_are_written_as_plain_decimals_and_read_back_as_they_were()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetQuality(GameSaveData.QualityType.High);
         save.SetLanguage(GameSaveData.LanguageType.Eng);
@@ -58,10 +59,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void FirstRunWritesANewGameAndReadsItBack()
+    public void First_run_writes_a_new_game_and_reads_it_back()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         File.Delete(app.SaveFile);
         var save = new GameSaveData();
 
@@ -74,10 +75,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void TwoSavesDifferOnlyInTheirRandomLine()
+    public void Two_saves_differ_only_in_their_random_line()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetScore(3, 1);
 
@@ -93,10 +94,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileAndTheRecordAsTheyWere()
+    public void A_failed_write_leaves_the_old_file_and_the_record_as_they_were()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         Assert.Null(save.Save());
         var before = File.ReadAllBytes(app.SaveFile);
@@ -116,10 +117,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void AFailedRenameRemovesTheTemporaryFileAndSaysSoInTheCurrentLanguage()
+    public void A_failed_rename_removes_the_temporary_file_and_says_so_in_the_current_language()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         SceneCommon.SaveData.SetLanguage(GameSaveData.LanguageType.Jpn);
         File.Delete(app.SaveFile);
         Directory.CreateDirectory(app.SaveFile);
@@ -132,10 +133,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void DeleteRemovesTheFileAndStartsANewGameAndToleratesAMissingFile()
+    public void Delete_removes_the_file_and_starts_a_new_game_and_tolerates_a_missing_file()
     {
-        using var app = new AppTestHost(systemLanguage: "ja");
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(systemLanguage: "ja");
+        app.LoadBareScene("SceneA");
         var save = new GameSaveData();
         save.SetScore(1, 1);
         save.SetLanguage(GameSaveData.LanguageType.Eng);

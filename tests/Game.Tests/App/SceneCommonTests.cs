@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Utils;
@@ -7,19 +8,19 @@ namespace Game.Tests.App;
 public class SceneCommonTests
 {
     [Fact]
-    public void TheBannerIsReloadedAtTheFirstStageClearAndThenEveryThird()
+    public void The_banner_is_reloaded_at_the_first_stage_clear_and_then_every_third()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
 
         Assert.Equal([true, false, false, true, false], Enumerable.Range(0, 5).Select(_ => SceneCommon.UpdateAdBanner()));
     }
 
     [Fact]
-    public void InterstitialsComeEveryThirdChanceFromTheSecondSkipTheFirstStagesAndAlternateUnits()
+    public void Interstitials_come_every_third_chance_from_the_second_skip_the_first_stages_and_alternate_units()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         var shownUnits = new List<string>();
         bool Chance(int stageNo)
         {
@@ -42,16 +43,16 @@ public class SceneCommonTests
     [InlineData(1280, 720, 960, 540, 1120, 630)]
     [InlineData(800, 480, 800, 480, 800, 480)]
     [InlineData(3840, 2160, 1920, 1080, 2880, 1620)]
-    public void ResolutionPresetsScaleTheStartUpSize(int width, int height, int lowWidth, int lowHeight,
+    public void Resolution_presets_scale_the_start_up_size(int width, int height, int lowWidth, int lowHeight,
         int middleWidth, int middleHeight)
     {
-        using var app = new AppTestHost(width, height);
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(width, height);
+        app.LoadBareScene("SceneA");
 
         SceneCommon.ChangeResolutionLow();
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         SceneCommon.ChangeResolutionMiddle();
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         SceneCommon.ChangeResolutionFull();
 
         Assert.Equal([(lowWidth, lowHeight), (middleWidth, middleHeight), (width, height)], app.Platform.ResolutionRequests);
@@ -59,14 +60,14 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ResetTimeScaleRestoresTheScaleOfStartUp()
+    public void ResetTimeScale_restores_the_scale_of_start_up()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         Time.TimeScale = 0.5f;
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
 
         SceneCommon.SetTimeScale(0);
-        app.Host.Frame(1f / 60f);
+        app.Frame();
         Assert.Equal(0f, Time.TimeScale);
         SceneCommon.ResetTimeScale();
 
@@ -74,9 +75,9 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void ALoadedSceneKeepsTheFirstSceneCommonWithItsDataAndDropsItsOwnCopy()
+    public void A_loaded_scene_keeps_the_first_SceneCommon_with_its_data_and_drops_its_own_copy()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         var sdk = new BannerCountingSdk();
         app.Host.Ads = sdk;
         var log = new StringWriter();
@@ -84,7 +85,7 @@ public class SceneCommonTests
         Log.Output = log;
         try
         {
-            app.LoadScene(AppTestHost.SCENE_A);
+            app.LoadBareScene("SceneA");
             var save = SceneCommon.SaveData;
             var kept = Assert.Single(app.FindAll<SceneCommon>());
             SceneCommon.PlaySceneParam.stageNo = 7;
@@ -97,10 +98,10 @@ public class SceneCommonTests
             var ads = SceneCommon.Ads;
             ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
 
-            app.LoadScene(AppTestHost.SCENE_B);
+            app.LoadBareScene("SceneB");
 
             Assert.Same(kept, Assert.Single(app.FindAll<SceneCommon>()));
-            Assert.NotNull(SceneManager.Find(AppTestHost.SCENE_B + "Common"));
+            Assert.NotNull(SceneManager.Find("SceneB" + "Common"));
             Assert.Same(save, SceneCommon.SaveData);
             Assert.Same(sound, SceneCommon.SoundMgr);
             Assert.Same(kept.Node, sound.Node);
@@ -121,15 +122,15 @@ public class SceneCommonTests
     }
 
     [Fact]
-    public void TheEndOfTheRunReleasesTheAds()
+    public void The_end_of_the_run_releases_the_ads()
     {
         var sdk = new BannerCountingSdk();
-        using (var app = new AppTestHost())
+        using (var app = new GameTestHost())
         {
             app.Host.Ads = sdk;
-            app.LoadScene(AppTestHost.SCENE_A);
+            app.LoadBareScene("SceneA");
             SceneCommon.Ads.LoadAndShowBannerTopRight(Define.ADMOB_UNIT_ID_BANNER_1);
-            app.Host.Frame(1f / 60f);
+            app.Frame();
             Assert.Equal(1, sdk.LiveBanners);
         }
 
@@ -142,50 +143,50 @@ public class SceneCommonTests
     [InlineData(PlatformKind.Web, false)]
     [InlineData(PlatformKind.Android, true)]
     [InlineData(PlatformKind.IOS, true)]
-    public void TheVirtualStickStartsOnlyOnPhonesAndTablets(PlatformKind kind, bool virtualStick)
+    public void The_virtual_stick_starts_only_on_phones_and_tablets(PlatformKind kind, bool virtualStick)
     {
-        using var app = new AppTestHost(kind: kind);
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost(kind: kind);
+        app.LoadBareScene("SceneA");
 
         Assert.Equal(!virtualStick, Util.IsPcDevice());
         Assert.Equal(virtualStick, SceneCommon.VirtualStickMode);
     }
 
     [Fact]
-    public void ADamagedSaveDoesNotStopStartUpAndItsMessageIsKept()
+    public void A_damaged_save_does_not_stop_start_up_and_its_message_is_kept()
     {
-        using var app = new AppTestHost();
+        using var app = new GameTestHost();
         File.WriteAllBytes(app.SaveFile, new byte[17]);
 
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
 
         Assert.StartsWith("Cannot load save data.\n\n", SceneCommon.LoadSaveDataErrorMsg);
         Assert.Equal(0, SceneCommon.SaveData.GetScore(1));
     }
 
     [Fact]
-    public void ANewHostStartsAFreshSceneCommonAndNoneIsThereBeforeItsFirstScene()
+    public void A_new_host_starts_a_fresh_SceneCommon_and_none_is_there_before_its_first_scene()
     {
-        using (var first = new AppTestHost())
+        using (var first = new GameTestHost())
         {
-            first.LoadScene(AppTestHost.SCENE_A);
+            first.LoadBareScene("SceneA");
             SceneCommon.PlaySceneParam.stageNo = 4;
         }
 
-        using var second = new AppTestHost();
+        using var second = new GameTestHost();
         var error = Assert.Throws<InvalidOperationException>(() => SceneCommon.SaveData);
         Assert.Contains("SceneCommon", error.Message);
-        second.LoadScene(AppTestHost.SCENE_A);
+        second.LoadBareScene("SceneA");
 
         Assert.Null(SceneCommon.LoadSaveDataErrorMsg);
         Assert.Equal(0, SceneCommon.PlaySceneParam.stageNo);
     }
 
     [Fact]
-    public void ExDebugSilencesTheLog()
+    public void ExDebug_silences_the_log()
     {
-        using var app = new AppTestHost();
-        app.LoadScene(AppTestHost.SCENE_A);
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
         try
         {
             Node.Create("Debug").AddComponent<ExDebug>();

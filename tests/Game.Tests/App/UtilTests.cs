@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.Engine;
 using Tessel.Utils;
@@ -6,7 +7,7 @@ namespace Game.Tests.App;
 
 public sealed class UtilTests : IDisposable
 {
-    private readonly AppTestHost env = new();
+    private readonly GameTestHost env = new();
 
     public void Dispose() => env.Dispose();
 

@@ -1,4 +1,5 @@
 using Game.Tests.Play;
+using Tessel.Autoplay;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 
@@ -17,9 +18,9 @@ public sealed class AutopilotAttemptTests
     [Fact]
     public void After_a_game_over_it_plays_again_and_reports_both_attempts()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         var output = new StringWriter();
-        var bot = Tessel.Scenes.PlayScene.Autopilot.Attach(play.Host, output, quitAfterAttempt: false);
+        var bot = Tessel.Autoplay.Autopilot.Attach(play.Host, output, quitAfterAttempt: false);
         play.RunToPlay();
         // an item bolted to the floor cannot be lifted: every credit of this attempt is spent in vain
         foreach (var item in play.Items()) item.GetComponentInChildren<Rigidbody>()!.IsKinematic = true;

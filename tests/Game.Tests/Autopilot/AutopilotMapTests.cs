@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Stages;
+using Tessel.Autoplay;
 using Tessel.Engine;
 using Tessel.Scenes.PlayScene;
 
@@ -14,7 +15,7 @@ public sealed class AutopilotMapTests
     public void A_walled_stage_is_crossed_round_its_walls()
     {
         // stage 10: the item lies behind a wall that runs across the floor from the crane's side
-        using var stage = new StageTestHost();
+        using var stage = new StageRigTestHost();
         stage.Build(10);
         var map = AutopilotMap.Survey(SceneManager.Roots, ((Behaviour)stage.Loader.GetMachine()!).Node);
         var from = AutopilotSight.Flat(stage.Loader.GetMachine()!.CameraTarget!.Position);
@@ -36,7 +37,7 @@ public sealed class AutopilotMapTests
     [Fact]
     public void An_open_floor_is_crossed_straight_and_its_edge_is_kept_off()
     {
-        using var stage = new StageTestHost();
+        using var stage = new StageRigTestHost();
         stage.Build(1);
         var map = AutopilotMap.Survey(SceneManager.Roots, ((Behaviour)stage.Loader.GetMachine()!).Node);
 

@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Autoplay;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Autopilot;
@@ -39,8 +42,8 @@ public sealed partial class AutopilotPlaythroughTests
         {
             var platform = new HeadlessPlatform(data);
             var options = LaunchOptions.Parse(["--headless", "--scene", Define.SCENE_NAME_PLAY, "--stage", $"{stageNo}", "--autoplay"]);
-            using var host = GameBoot.CreateHost(platform, options);
-            var bot = SceneManager.Roots.Select(r => r.GetComponent<Tessel.Scenes.PlayScene.Autopilot>()).Single(a => a != null)!;
+            using var host = GameBoot.CreateHost(platform, options, TestSettings.Shipped);
+            var bot = host.GetService<Tessel.Autoplay.Autopilot>();
             var uneven = new Random(stageNo);
             for (float played = 0f; played < MAX_SECONDS && !platform.QuitRequested;)
             {
@@ -60,8 +63,6 @@ public sealed partial class AutopilotPlaythroughTests
         }
         finally
         {
-            // the switch is process-wide: later tests of the clear scene must not find it on
-            AutoplayMode.Enabled = false;
             Directory.Delete(data, recursive: true);
         }
     }

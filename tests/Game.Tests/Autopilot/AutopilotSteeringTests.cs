@@ -1,5 +1,7 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Game.Tests.Stages;
+using Tessel.Autoplay;
 using Tessel.Scenes.PlayScene;
 
 namespace Game.Tests.Autopilot;
@@ -14,7 +16,7 @@ public sealed class AutopilotSteeringTests
     [InlineData(-45f, -3f, -8f)]
     public void Brings_the_head_over_a_point_and_holds_it_there(float cameraYaw, float x, float z)
     {
-        using var stage = new StageTestHost();
+        using var stage = new StageRigTestHost();
         stage.Camera.AngleY = cameraYaw;
         stage.Build(1);
         stage.RunSeconds(0.5f);
@@ -25,12 +27,12 @@ public sealed class AutopilotSteeringTests
         var start = AutopilotSight.Flat(body.Position);
 
         float arrivedAfter = float.NaN;
-        for (float t = 0; t < 6f; t += StageTestHost.FRAME)
+        for (float t = 0; t < 6f; t += GameTestHost.FRAME)
         {
             var yaw = stage.Camera.CameraTransform.EulerAngles.Y;
-            var stick = steering.Toward(AutopilotSight.Flat(body.Position), target, yaw, AutopilotSteering.FULL_SPEED, 60f, StageTestHost.FRAME);
+            var stick = steering.Toward(AutopilotSight.Flat(body.Position), target, yaw, AutopilotSteering.FULL_SPEED, 60f, GameTestHost.FRAME);
             machine.InputAnalogStick(stick.X, stick.Y);
-            stage.Host.Frame(StageTestHost.FRAME);
+            stage.Frame();
             if (float.IsNaN(arrivedAfter) && Vector2.Distance(AutopilotSight.Flat(body.Position), target) < 0.05f) arrivedAfter = t;
         }
 

@@ -1,6 +1,8 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Game.Tests.Play;
 using Tessel.App;
+using Tessel.Autoplay;
 using Tessel.Scenes.PlayScene;
 
 namespace Game.Tests.Autopilot;
@@ -8,9 +10,9 @@ namespace Game.Tests.Autopilot;
 /// <summary>The autopilot's fingers on the real play screen: the stick and the buttons take them as a player's touches.</summary>
 public sealed class AutopilotTouchTests
 {
-    private static void Hold(PlaySceneHost play, AutopilotTouchControls hands, float seconds, Action<AutopilotTouchControls> each)
+    private static void Hold(PlayTestHost play, AutopilotTouchControls hands, float seconds, Action<AutopilotTouchControls> each)
     {
-        for (float t = 0; t < seconds; t += PlaySceneHost.FRAME)
+        for (float t = 0; t < seconds; t += GameTestHost.FRAME)
         {
             each(hands);
             hands.Apply(play.Host.Input);
@@ -21,7 +23,7 @@ public sealed class AutopilotTouchTests
     [Fact]
     public void A_finger_on_the_stick_brings_it_up_and_pushes_it_as_far_as_asked()
     {
-        using var play = new PlaySceneHost(2);
+        using var play = new PlayTestHost(2);
         play.RunToPlay();
         Assert.False(SceneCommon.VirtualStickMode);
         var hands = new AutopilotTouchControls(play.Main.Canvas);
@@ -40,7 +42,7 @@ public sealed class AutopilotTouchTests
     [Fact]
     public void A_press_on_the_lift_button_lifts_and_costs_a_credit_and_the_turn_button_turns_while_held()
     {
-        using var play = new PlaySceneHost(2);
+        using var play = new PlayTestHost(2);
         play.RunToPlay();
         var hands = new AutopilotTouchControls(play.Main.Canvas);
         var body = play.Main.Machine.CameraTarget!;
@@ -60,7 +62,7 @@ public sealed class AutopilotTouchTests
     public void A_disabled_button_ignores_the_finger()
     {
         // the first stage's lesson keeps the lift button off until the crane has been over the item
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         var hands = new AutopilotTouchControls(play.Main.Canvas);
         Assert.False(hands.CanLift);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessel.Autoplay;
 using Tessel.Machines;
 using Tessel.Scenes.PlayScene;
 

@@ -1,6 +1,8 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
-using Tessel.Engine;
+using Tessel.Boot;
 using Tessel.Engine.UI;
+using Tessel.Engine;
 using Tessel.UIs;
 
 namespace Game.Tests.Boot;
@@ -19,7 +21,7 @@ public sealed class LanguageFlagTests
         try
         {
             string[] args = flag == null ? ["--scene", "03_PlayScene", "--stage", "1"] : ["--scene", "03_PlayScene", "--stage", "1", "--lang", flag];
-            using var host = GameBoot.CreateHost(new HeadlessPlatform(data) { SystemLanguage = systemLanguage }, LaunchOptions.Parse(args));
+            using var host = GameBoot.CreateHost(new HeadlessPlatform(data) { SystemLanguage = systemLanguage }, LaunchOptions.Parse(args), TestSettings.Shipped);
             host.Run(2);
 
             Assert.Equal(expected, SceneCommon.SaveData.GetLanguage());

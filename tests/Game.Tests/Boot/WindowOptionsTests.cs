@@ -1,4 +1,4 @@
-using Tessel.App;
+using Tessel.Boot;
 
 namespace Game.Tests.Boot;
 

@@ -7,7 +7,7 @@ namespace Game.Tests.Cameras;
 /// <summary>The crane's cable must run off the top of the picture: its cut end never shows against the sky.</summary>
 public class CraneCableViewTests
 {
-    private static bool CableTopAbovePicture(PlaySceneHost play)
+    private static bool CableTopAbovePicture(PlayTestHost play)
     {
         var cable = SceneManager.Roots.Select(n => n.Find("Body/Cable")).Single(c => c != null)!;
         var top = Vector3.Transform(new Vector3(0, cable.GetComponent<MeshFilter>()!.mesh!.Bounds.Max.Y, 0), cable.LocalToWorld);
@@ -20,11 +20,11 @@ public class CraneCableViewTests
     [Fact]
     public void Through_the_opening_sweep_the_cable_top_stays_above_the_picture()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         while (!play.Main.IsPlaying)
         {
             Assert.True(CableTopAbovePicture(play), $"cable top inside the picture at {play.Now:0.00} s");
-            play.Run(0.25f);
+            play.RunSeconds(0.25f);
             Assert.True(play.Now < 10f, "the opening never ended");
         }
     }
@@ -37,12 +37,12 @@ public class CraneCableViewTests
     [InlineData(45f, 10f)]
     public void At_the_pitch_and_zoom_limits_of_play_the_cable_top_stays_above_the_picture(float pitch, float distance)
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         var rig = play.Main.FollowCamera;
         rig.AngleX = pitch;
         rig.CameraInterval = distance;
-        play.Run(3f);
+        play.RunSeconds(3f);
         Assert.True(CableTopAbovePicture(play));
     }
 }

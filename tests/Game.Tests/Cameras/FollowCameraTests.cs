@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tessel.App;
+using Game.Tests.Fixtures;
 using Tessel.Cameras;
 using Tessel.Engine;
 
@@ -7,14 +7,12 @@ namespace Game.Tests.Cameras;
 
 public sealed class FollowCameraTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("bramblewick-camera").FullName;
-    private readonly GameHost host;
+    private readonly GameTestHost env = new();
     private readonly FollowCamera rig;
     private readonly Node target;
 
     public FollowCameraTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
         target = Node.Create("Target");
         var pivot = Node.Create("Pivot");
         pivot.LocalRotation = Euler.ToQuaternion(10, 20, 0);
@@ -22,11 +20,7 @@ public sealed class FollowCameraTests : IDisposable
         rig = pivot.AddComponent<FollowCamera>();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => env.Dispose();
 
     private Node Pivot => rig.Node;
 
@@ -60,9 +54,9 @@ public sealed class FollowCameraTests : IDisposable
     public void The_view_never_lags_more_than_8_degrees_then_closes_in_by_dt_times_6(float dt)
     {
         rig.AngleX = 40;
-        host.Frame(dt);
+        env.Host.Frame(dt);
         Assert.Equal(32f, ShownAngles.X, 2);
-        host.Frame(dt);
+        env.Host.Frame(dt);
         Assert.Equal(40f - 8f * (1f - dt * 6f), ShownAngles.X, 2);
     }
 
@@ -70,14 +64,14 @@ public sealed class FollowCameraTests : IDisposable
     public void Yaw_eases_the_long_way_as_a_plain_number()
     {
         rig.AngleY = 350;
-        host.Frame(0.1f);
+        env.Host.Frame(0.1f);
         // from 20 up through 180: 8 short of 350, where the short way would have reached 12
         Assert.Equal(342f, ShownAngles.Y, 1);
-        host.Run(60, 0.1f);
+        env.Host.Run(60, 0.1f);
         Assert.Equal(350f, ShownAngles.Y, 1);
         // back to 20 it goes down through 180 again, so the next frame leaves it 8 above 20, not at 358
         rig.AngleY = 20;
-        host.Frame(0.1f);
+        env.Host.Frame(0.1f);
         Assert.Equal(28f, ShownAngles.Y, 1);
     }
 
@@ -88,11 +82,11 @@ public sealed class FollowCameraTests : IDisposable
         rig.Just();
         var start = Pivot.Position;
         target.Position += new Vector3(10, 0, 0);
-        host.Frame(1f / 60f);
+        env.Frame();
         var goal = target.Position + new Vector3(0, rig.AdjustHeight, 0);
         Assert.Equal(1.5f, Vector3.Distance(goal, Pivot.Position), 3);
         Assert.True(Pivot.Position.X > start.X);
-        host.Frame(0.1f);
+        env.Host.Frame(0.1f);
         Assert.Equal(1.5f * (1f - 0.1f), Vector3.Distance(goal, Pivot.Position), 3);
     }
 
@@ -102,12 +96,12 @@ public sealed class FollowCameraTests : IDisposable
         Pivot.Position = new Vector3(3, 4, 5);
         rig.AngleX = 30;
         rig.CameraInterval = 20;
-        host.Frame(0.1f);
+        env.Host.Frame(0.1f);
 
         Assert.Equal(new Vector3(3, 4, 5), Pivot.Position);
         Assert.Equal(22f, ShownAngles.X, 2);
         Assert.Equal(15f, LensDistance, 3);
-        host.Frame(0.1f);
+        env.Host.Frame(0.1f);
         Assert.Equal(15f + 5f * 0.5f, LensDistance, 3);
     }
 
@@ -123,7 +117,7 @@ public sealed class FollowCameraTests : IDisposable
         Assert.Equal(12f, LensDistance);
         Assert.Equal(new Vector3(-4, 3.5f, 7), Pivot.Position);
         Assert.Equal(40f, ShownAngles.X, 2);
-        host.Frame(1f / 60f);
+        env.Frame();
         Assert.Equal(32f, ShownAngles.X, 2);
     }
 

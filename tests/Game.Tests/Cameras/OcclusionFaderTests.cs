@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Cameras;
 using Tessel.Engine;
@@ -8,14 +9,12 @@ namespace Game.Tests.Cameras;
 /// <summary>A rig looking along +Z at a crane at the origin from 20 away, with real stage pieces put in between.</summary>
 public sealed class OcclusionFaderTests : IDisposable
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("bramblewick-fader").FullName;
-    private readonly GameHost host;
+    private readonly GameTestHost env = new();
     private readonly Node crane;
     private readonly FollowCamera rig;
 
     public OcclusionFaderTests()
     {
-        host = new GameHost(new HeadlessPlatform(dataFolder), GameBoot.AssetsRoot);
         crane = Node.Create("Crane");
         Node.Create("Body", crane).AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         var pivot = Node.Create("Pivot");
@@ -27,11 +26,7 @@ public sealed class OcclusionFaderTests : IDisposable
         rig.Just();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Dispose() => env.Dispose();
 
     private static Node Place(string template, float z) =>
         Node.Instantiate(Resources.Load<NodeTemplate>(template), new Vector3(0, 0, z), Quaternion.Identity);
@@ -46,7 +41,7 @@ public sealed class OcclusionFaderTests : IDisposable
     {
         var wall = Place("Prefabs/Envs/Wall12", -10);
         var before = Renderers(wall).Select(r => (r.sharedMaterial.color, r.sharedMaterial.transparent, r.sharedMaterial.depthWrite)).ToList();
-        host.Frame(1f / 60f);
+        env.Frame();
 
         // the cap has no collider of its own but belongs to the wall that was hit
         Assert.Contains(Renderers(wall), r => r.Node.GetComponent<Collider>() == null);
@@ -55,7 +50,7 @@ public sealed class OcclusionFaderTests : IDisposable
         Assert.Equal(before, Renderers(wall).Select(r => (r.sharedMaterial.color, r.sharedMaterial.transparent, r.sharedMaterial.depthWrite)));
 
         wall.Position = new Vector3(40, 0, -10);
-        host.Frame(1f / 60f);
+        env.Frame();
         Assert.Equal(before, Renderers(wall).Select(r => (r.DrawMaterial.color, r.DrawMaterial.transparent, r.DrawMaterial.depthWrite)));
     }
 
@@ -69,7 +64,7 @@ public sealed class OcclusionFaderTests : IDisposable
         foreach (var n in floor.SelfAndDescendants()) n.Layer = Layers.NameToLayer(Define.LAYER_HOVER);
         crane.AddComponent<MeshRenderer>();
         var wall = Place("Prefabs/Envs/Wall12", -6);
-        host.Frame(1f / 60f);
+        env.Frame();
 
         Assert.All(Renderers(wall), r => Assert.True(SeeThrough(r)));
         Assert.All(Renderers(item).Concat(Renderers(floor)).Concat(Renderers(crane)), r => Assert.Same(r.sharedMaterial, r.DrawMaterial));
@@ -89,11 +84,11 @@ public sealed class OcclusionFaderTests : IDisposable
         lowWall.Position = new Vector3(0, 2.5f, -10);
         lowWall.AddComponent<BoxCollider>().Size = new Vector3(4, 5, 0.5f);
         var look = lowWall.AddComponent<MeshRenderer>();
-        host.Frame(1f / 60f);
+        env.Frame();
 
         Assert.True(SeeThrough(look));
         floor.Position = new Vector3(0, -0.5f, 60);
-        host.Frame(1f / 60f);
+        env.Frame();
         Assert.False(SeeThrough(look));
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
@@ -19,9 +20,9 @@ public class ClearSceneTests
     [InlineData(3, new[] { 2, 1 })]
     [InlineData(5, new[] { 3, 2 })]
     [InlineData(7, new[] { 3, 3, 1 })]
-    public void TheWonItemsStandInRowsCentredOnTheStandAndTheCameraFramesThem(int score, int[] rowSizes)
+    public void The_won_items_stand_in_rows_centred_on_the_stand_and_the_camera_frames_them(int score, int[] rowSizes)
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+        using var clear = new ClearTestHost(ROAD_STAGE, score);
 
         var items = clear.StandItems;
         var size = Util.GetMeshSize(items[0]);
@@ -44,9 +45,9 @@ public class ClearSceneTests
     [Theory]
     [InlineData(ROAD_ITEMS, true)]
     [InlineData(3, false)]
-    public void EveryItemOfTheStageIsPerfectAndOffersNoRetry(int score, bool perfect)
+    public void Every_item_of_the_stage_is_perfect_and_offers_no_retry(int score, bool perfect)
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, score);
+        using var clear = new ClearTestHost(ROAD_STAGE, score);
         var particles = SceneManager.Find("PerfectParticleS")!.GetComponent<ParticleSystem>()!;
         bool burst = false;
 
@@ -64,9 +65,9 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void RetryGoesBackToThePlaySceneAndSavesNothing()
+    public void Retry_goes_back_to_the_play_scene_and_saves_nothing()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         var fileBefore = File.ReadAllBytes(clear.SaveFile);
 
         clear.ClickWhenReady("Buttons/RetryButton");
@@ -80,11 +81,11 @@ public class ClearSceneTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(2, 3)]
-    public void StopSavesTheBestScoreAndTheNewAngleAndHandsTheFiguresFromBeforeToTheWorld(int savedScore, int bestAfter)
+    public void Stop_saves_the_best_score_and_the_new_angle_and_hands_the_figures_from_before_to_the_world(int savedScore, int bestAfter)
     {
         int populationBefore = 0;
         float rateBefore = 0f;
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3, saveData =>
+        using var clear = new ClearTestHost(ROAD_STAGE, 3, saveData =>
         {
             saveData.SetScore(ROAD_STAGE, savedScore);
             saveData.SetRotation(ROAD_STAGE, 123);
@@ -113,10 +114,10 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheRouletteAngleStartsAgainFromExactlyZeroAfterAFullTurn()
+    public void The_roulette_angle_starts_again_from_exactly_zero_after_a_full_turn()
     {
         // 0.07 s frames at 240°/s turn 16.8° each: a turn ends 9.6° past 360, which must be dropped
-        using var clear = new ClearSceneHost(5, 3);
+        using var clear = new ClearTestHost(5, 3);
         var angles = new List<float>();
         for (int i = 0; i < 30; i++)
         {
@@ -135,9 +136,9 @@ public class ClearSceneTests
     [Theory]
     [InlineData(12)] // a flat field, turned about Z
     [InlineData(20)] // the tall landmark, turned about X
-    public void TheRouletteCopyTurnsAboutItsVisualMiddleAndTheCameraLooksDownAtIt(int stageNo)
+    public void The_roulette_copy_turns_about_its_visual_middle_and_the_camera_looks_down_at_it(int stageNo)
     {
-        using var clear = new ClearSceneHost(stageNo, 1);
+        using var clear = new ClearTestHost(stageNo, 1);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 10f, "the Stop button");
         var turn = SceneManager.Find("RouletteTurn")!;
@@ -156,9 +157,9 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheRouletteDialClearsTheMessageAndTheStopButton()
+    public void The_roulette_dial_clears_the_message_and_the_stop_button()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
         for (int i = 0; i < 40; i++) clear.Frame(); // the entrances settle
@@ -178,9 +179,9 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void AnAngleJustBelow360IsSavedAs360()
+    public void An_angle_just_below_360_is_saved_as_360()
     {
-        using var clear = new ClearSceneHost(5, 3);
+        using var clear = new ClearTestHost(5, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
 
@@ -192,7 +193,7 @@ public class ClearSceneTests
         Assert.InRange(angle, 359.5f, 359.99f);
 
         // the press alone stops it, in the frame of the press
-        clear.Host.Input.SetMouse(Ads.PointerClicks.CentreOf(clear.Widget("Buttons/StopButton")), left: true);
+        clear.Host.Input.SetMouse(GameTestHost.CentreOf(clear.Widget("Buttons/StopButton")), left: true);
         clear.Frame();
         clear.Frame();
         Assert.Equal(angle, clear.ArrowAngle, 3);
@@ -202,9 +203,9 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void ASaveFailureIsShownAndTheWorldSceneStillFollowsWithTheFigures()
+    public void A_save_failure_is_shown_and_the_world_scene_still_follows_with_the_figures()
     {
-        using var clear = new ClearSceneHost(ROAD_STAGE, 3);
+        using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
         clear.MakeDataFolderReadOnly();
@@ -230,30 +231,25 @@ public class ClearSceneTests
     [Theory]
     [InlineData(21)]
     [InlineData(22)]
-    public void AStageWithoutItemsLeavesTheStandBareAndStillRunsTheResultAndTheRoulette(int stageNo)
+    public void A_stage_without_items_leaves_the_stand_bare_and_still_runs_the_result_and_the_roulette(int stageNo)
     {
-        AutoplayMode.Enabled = true;
-        try
-        {
-            using var clear = new ClearSceneHost(stageNo, 1);
-            Assert.Empty(clear.StandItems);
-            Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
+        using var clear = new ClearTestHost(stageNo, 1, autoplay: true);
+        Assert.Empty(clear.StandItems);
+        Assert.True(clear.Camera.Position.Z < 0f && clear.Camera.Position.Y > 0f, $"camera at {clear.Camera.Position}");
 
-            clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 15f, "the Stop button");
-            Assert.True(clear.IsShown("RouletteArrow"));
-            clear.RunToHandOver();
+        clear.RunUntil(() => clear.IsShown("Buttons/StopButton"), 15f, "the Stop button");
+        Assert.True(clear.IsShown("RouletteArrow"));
+        clear.RunToHandOver();
 
-            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
-            Assert.Equal(1, clear.SavedValue("[SCORE]", stageNo));
-            Assert.Equal(stageNo, SceneCommon.WorldSceneParam.clearStageNo);
-        }
-        finally { AutoplayMode.Enabled = false; }
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(1, clear.SavedValue("[SCORE]", stageNo));
+        Assert.Equal(stageNo, SceneCommon.WorldSceneParam.clearStageNo);
     }
 
     [Fact]
-    public void StartedWithoutAStageItShowsStageTwentyWithOneItem()
+    public void Started_without_a_stage_it_shows_stage_twenty_with_one_item()
     {
-        using var clear = new ClearSceneHost(0, 0);
+        using var clear = new ClearTestHost(0, 0);
 
         Assert.Equal(["pfLandmarkA"], clear.StandItems.Select(n => n.Name));
         clear.RunUntil(() => clear.IsShown("Buttons/OkButton"), 10f, "the OK button");
@@ -262,17 +258,12 @@ public class ClearSceneTests
     }
 
     [Fact]
-    public void TheAutopilotPressesOkAndThenStopAndReachesTheWorldScene()
+    public void The_autopilot_presses_OK_and_then_stop_and_reaches_the_world_scene()
     {
-        AutoplayMode.Enabled = true;
-        try
-        {
-            using var clear = new ClearSceneHost(ROAD_STAGE, 3);
-            clear.RunToHandOver();
+        using var clear = new ClearTestHost(ROAD_STAGE, 3, autoplay: true);
+        clear.RunToHandOver();
 
-            Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
-            Assert.Equal(3, clear.SavedValue("[SCORE]", ROAD_STAGE));
-        }
-        finally { AutoplayMode.Enabled = false; }
+        Assert.Equal(Define.SCENE_NAME_WORLD, clear.LoadedScene);
+        Assert.Equal(3, clear.SavedValue("[SCORE]", ROAD_STAGE));
     }
 }

@@ -1,11 +1,16 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.Engine;
 using Tessel.Utils;
 
 namespace Game.Tests.Effects;
 
-public sealed class MeshCombinerTests : EffectsHost
+public sealed class MeshCombinerTests : IDisposable
 {
+    private readonly GameTestHost env = new();
+
+    public void Dispose() => env.Dispose();
+
     private static Node Part(string name, Node parent, Vector3 position, Color color, bool collider = false)
     {
         var n = Node.Create(name, parent);
@@ -35,7 +40,7 @@ public sealed class MeshCombinerTests : EffectsHost
         var fence = Part("Fence", group, new Vector3(0, 0, 5), Color.White, collider: true);
         var redMaterial = red.GetComponent<MeshRenderer>()!.sharedMaterial;
         group.AddComponent<MeshCombiner>();
-        Frame();
+        env.Frame();
 
         Assert.NotNull(filter.mesh);
         Assert.Equal(3 * MeshPrimitives.Box(Vector3.One).Vertices.Length, filter.mesh!.Vertices.Length);
@@ -56,7 +61,7 @@ public sealed class MeshCombinerTests : EffectsHost
         var sign = Part("Sign", holder, new Vector3(1, 2, 3), Color.White, collider: true);
         sign.LocalRotation = Euler.ToQuaternion(0, 90, 0);
         group.AddComponent<MeshCombiner>();
-        Frame();
+        env.Frame();
 
         Assert.Same(group, sign.Parent);
         Assert.Equal(new Vector3(1, 2, 3), sign.LocalPosition);
@@ -74,7 +79,7 @@ public sealed class MeshCombinerTests : EffectsHost
         renderer.sharedMaterial = material;
         var empty = Node.Create("Empty", group);
         group.AddComponent<MeshCombiner>();
-        Frame();
+        env.Frame();
 
         Assert.Same(own, filter.mesh);
         Assert.Same(material, renderer.sharedMaterial);

@@ -1,16 +1,21 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.Engine;
 using Tessel.Utils;
 
 namespace Game.Tests.Effects;
 
-public sealed class ParticlePlayerTests : EffectsHost
+public sealed class ParticlePlayerTests : IDisposable
 {
+    private readonly GameTestHost env = new();
+
+    public void Dispose() => env.Dispose();
+
     private static readonly string[] Bursts =
         ["Prefabs/Effects/ItemInBurstS", "Prefabs/Effects/ItemInBurstM", "Prefabs/Effects/ItemInBurstL",
          "Prefabs/Effects/PerfectBurstS", "Prefabs/Effects/PerfectBurstL"];
 
-    private NodeTemplate Burst => Host.Resources.Load<NodeTemplate>(Bursts[0]);
+    private NodeTemplate Burst => env.Host.Resources.Load<NodeTemplate>(Bursts[0]);
 
     [Theory]
     [InlineData(3, new[] { 1, 2, 0, 1, 2 })]
@@ -35,7 +40,7 @@ public sealed class ParticlePlayerTests : EffectsHost
         var player = new ParticlePlayer();
         player.Create(Burst, 1);
         player.Play(new Vector3(0, 0, 0));
-        for (int i = 0; i < 10; i++) Frame();
+        for (int i = 0; i < 10; i++) env.Frame();
         player.Play(new Vector3(50, 0, 0));
         var particles = player.particleSysList[0].Particles.ToArray();
         Assert.NotEmpty(particles);
@@ -53,7 +58,7 @@ public sealed class ParticlePlayerTests : EffectsHost
         Assert.Equal(3, player.transformList.Count);
         Assert.Equal(1, player.index);
         Assert.DoesNotContain(old[0], player.transformList);
-        Frame();
+        env.Frame();
         Assert.All(old, n => Assert.False(n.Destroyed));
         Assert.Equal(5, SceneManager.Roots.Count(r => r.Name == "ItemInBurstS"));
     }
@@ -61,7 +66,7 @@ public sealed class ParticlePlayerTests : EffectsHost
     [Fact]
     public void A_template_without_a_particle_system_is_refused_by_name()
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("bw-plain").FullName, "PlainNode.json");
+        var file = env.OverlayFile("PlainNode.json");
         File.WriteAllText(file, """{"name": "Plain"}""");
         var error = Assert.Throws<InvalidOperationException>(() => new ParticlePlayer().Create(new NodeTemplate(file), 1));
         Assert.Contains("PlainNode.json", error.Message);
@@ -73,11 +78,11 @@ public sealed class ParticlePlayerTests : EffectsHost
         foreach (var path in Bursts)
         {
             var player = new ParticlePlayer();
-            player.Create(Host.Resources.Load<NodeTemplate>(path), 1);
+            player.Create(env.Host.Resources.Load<NodeTemplate>(path), 1);
             player.Play(new Vector3(0, 5, 0));
             var system = player.particleSysList[0];
             Assert.True(system.ParticleCount >= 20, $"{path}: {system.ParticleCount} particles");
-            for (int i = 0; i < 60 * 8 && system.IsPlaying; i++) Frame();
+            for (int i = 0; i < 60 * 8 && system.IsPlaying; i++) env.Frame();
             Assert.False(system.IsPlaying, $"{path} still plays after 8 s");
         }
     }

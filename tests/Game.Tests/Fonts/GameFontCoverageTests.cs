@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Tessel.App;
+using Tessel.Boot;
 
 namespace Game.Tests.Fonts;
 

@@ -8,9 +8,9 @@ namespace Game.Tests.Machines;
 /// <summary>The ring below the claw, on the first stage's house and floor, against the lesson's "over the item" square.</summary>
 public sealed class AimMarkTests
 {
-    private static PlaySceneHost Stage1(out AimMark mark, out CraneMachine crane)
+    private static PlayTestHost Stage1(out AimMark mark, out CraneMachine crane)
     {
-        var play = new PlaySceneHost(1);
+        var play = new PlayTestHost(1);
         play.RunToPlay();
         crane = (CraneMachine)play.Main.Machine;
         mark = crane.Node.GetComponent<AimMark>()!;

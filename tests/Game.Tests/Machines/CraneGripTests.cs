@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Machines;
@@ -10,21 +11,21 @@ public sealed class CraneGripTests
 {
     private sealed record Play(float LiftedBy, Node? HoleIn, int HoleInCount, Vector3 ItemEnd, Vector3 CraneEnd);
 
-    private static Play PlayOnce(Func<MinimalStage, Node> addItem)
+    private static Play PlayOnce(Func<CraneTestHost, Node> addItem)
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         var item = addItem(stage);
         stage.RunSeconds(1f);
         float restingHeight = item.Position.Y;
 
         var ends = stage.PressLiftUp();
-        Assert.True(stage.RunUntil(() => ends.Count > 0, 10f), "the lift-up did not end");
+        stage.RunUntil(() => ends.Count > 0, 10f, "the lift-up to end");
         float liftedBy = item.Position.Y - restingHeight;
 
         // east, at a careful pace, until the head is just over the drop zone; then stop
-        float overZone = MinimalStage.HoleCenter.X - MinimalStage.DROP_ZONE_SIZE / 2 + 0.2f;
+        float overZone = CraneTestHost.HoleCenter.X - CraneTestHost.DROP_ZONE_SIZE / 2 + 0.2f;
         stage.Crane.InputAnalogStick(0.3f, 0);
-        Assert.True(stage.RunUntil(() => stage.Body.Position.X >= overZone, 10f), "the crane never reached the drop zone");
+        stage.RunUntil(() => stage.Body.Position.X >= overZone, 10f, "the crane over the drop zone");
         stage.Crane.InputAnalogStick(0, 0);
         stage.RunSeconds(3f);
         return new Play(liftedBy, stage.HoleIns.FirstOrDefault(), stage.HoleIns.Count, item.Position, stage.Body.Position);
@@ -32,7 +33,7 @@ public sealed class CraneGripTests
 
     public static TheoryData<string> Items => new() { "box", "house" };
 
-    private static Func<MinimalStage, Node> Item(string kind) => kind == "box"
+    private static Func<CraneTestHost, Node> Item(string kind) => kind == "box"
         ? stage => stage.AddBox(Vector3.Zero)
         : stage => stage.AddHouse(Vector3.Zero);
 

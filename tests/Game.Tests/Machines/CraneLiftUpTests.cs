@@ -10,16 +10,16 @@ public sealed class CraneLiftUpTests
     private readonly record struct Sample(float Time, float Height, float LiftVelocity);
 
     /// <summary>Runs until the lift-up's end callback, sampling the head once per frame.</summary>
-    private static List<Sample> RecordLift(MinimalStage stage, List<int> ends, float maxSeconds = 10f)
+    private static List<Sample> RecordLift(CraneTestHost stage, List<int> ends, float maxSeconds = 10f)
     {
         var samples = new List<Sample>();
         float t = 0;
-        Assert.True(stage.RunUntil(() =>
+        stage.RunUntil(() =>
         {
             samples.Add(new Sample(t, stage.Body.Position.Y, stage.Crane.liftUpVelocityY));
-            t += MinimalStage.FRAME;
+            t += GameTestHost.FRAME;
             return ends.Count > 0;
-        }, maxSeconds), "the lift-up did not end");
+        }, maxSeconds, "the lift-up to end");
         return samples;
     }
 
@@ -33,7 +33,7 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void Over_a_floor_the_claw_opens_sinks_at_3_stops_on_the_floor_grabs_for_0_4_s_and_rises_back()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.5f);
         var ends = stage.PressLiftUp();
         var samples = RecordLift(stage, ends);
@@ -57,7 +57,7 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void The_claw_grabs_as_soon_as_the_head_comes_within_0_2_of_a_hover_surface()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         // tall enough that the open arms pass beside it and do not touch the floor
         stage.AddPedestal(new Vector3(0, 3, 0), new Vector3(1, 3, 1));
         stage.RunSeconds(0.5f);
@@ -70,8 +70,8 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void The_rise_ends_after_2_5_s_even_below_the_start_height_and_hovering_lifts_the_rest()
     {
-        using var stage = new MinimalStage(new Vector3(0, 14, 0));
-        stage.Host.Frame(MinimalStage.FRAME);
+        using var stage = new CraneTestHost(new Vector3(0, 14, 0));
+        stage.Frame();
         var ends = stage.PressLiftUp();
         var samples = RecordLift(stage, ends);
         var (_, riseStart) = Phases(samples);
@@ -85,7 +85,7 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void Presses_during_a_lift_up_are_ignored_and_it_reports_once()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.5f);
         var ends = stage.PressLiftUp();
         stage.RunSeconds(1f);
@@ -107,7 +107,7 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void During_a_lift_up_the_crane_neither_drifts_nor_turns_whatever_the_stick_does()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.5f);
         var start = stage.Body.Position;
         var ends = stage.PressLiftUp();
@@ -123,8 +123,8 @@ public sealed class CraneLiftUpTests
     [Fact]
     public void While_lifting_the_camera_pitch_target_flattens_at_60_per_second_to_just_under_30()
     {
-        using var stage = new MinimalStage(cameraPitch: 45f);
-        stage.Host.Frame(MinimalStage.FRAME);
+        using var stage = new CraneTestHost(cameraPitch: 45f);
+        stage.Frame();
         Assert.Equal(45f, stage.CameraRig.AngleX, 3);
         stage.PressLiftUp();
         stage.RunSeconds(0.1f);
@@ -142,13 +142,13 @@ public sealed class CraneLiftUpTests
     [InlineData(101f)]
     public void A_crane_out_of_the_play_space_reappears_at_0_50_0_with_its_arms(float height)
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.5f);
         var closedArm = stage.Arm(0).Position - stage.Body.Position;
         float closedTilt = CraneMovementTests.Tilt(stage.Arm(0));
         var away = new Vector3(5, height - 8, 3);
         foreach (var part in stage.CraneNode.Children) part.Position += away;
-        stage.Host.Frame(MinimalStage.FRAME);
+        stage.Frame();
 
         CraneMovementTests.AssertNear(new Vector3(0, 50, 0), stage.Body.Position, 0.01f);
         CraneMovementTests.AssertNear(new Vector3(0, 50, 0) + closedArm, stage.Arm(0).Position, 0.01f);

@@ -17,8 +17,8 @@ public sealed class CraneMovementTests
     [InlineData(7.9f, 3f)]
     public void The_hover_speed_follows_the_distance_to_the_floor(float height, float expected)
     {
-        using var stage = new MinimalStage(new Vector3(0, height, 0));
-        stage.Host.Frame(MinimalStage.FRAME);
+        using var stage = new CraneTestHost(new Vector3(0, height, 0));
+        stage.Frame();
 
         Assert.Equal(height, stage.Body.Position.Y, 4);
         Assert.Equal(expected, stage.Crane.GetHoveringForce(), 4);
@@ -27,7 +27,7 @@ public sealed class CraneMovementTests
     [Fact]
     public void With_no_hover_surface_below_the_crane_rises_at_3()
     {
-        using var stage = new MinimalStage(new Vector3(60, 8, 0));
+        using var stage = new CraneTestHost(new Vector3(60, 8, 0));
         stage.RunSeconds(0.5f);
         float y = stage.Body.Position.Y;
         stage.RunSeconds(1f);
@@ -42,8 +42,8 @@ public sealed class CraneMovementTests
     [InlineData(60f, -1f)] // nothing below at all
     public void The_ground_probe_takes_the_nearest_of_four_hits(float x, float expected)
     {
-        using var stage = new MinimalStage();
-        stage.Host.Frame(MinimalStage.FRAME);
+        using var stage = new CraneTestHost();
+        stage.Frame();
 
         Assert.Equal(expected, CraneMachine.Raycast4MinDistance(new Vector3(x, 10, 0), 0.75f, stage.Crane.HOVER_LAYER_MASK), 4);
     }
@@ -62,7 +62,7 @@ public sealed class CraneMovementTests
     [MemberData(nameof(Sticks))]
     public void The_stick_moves_the_crane_along_the_camera_yaw_whatever_its_pitch(float pitch, float yaw, Vector2 stick, Vector3 expected)
     {
-        using var stage = new MinimalStage(cameraPitch: pitch, cameraYaw: yaw);
+        using var stage = new CraneTestHost(cameraPitch: pitch, cameraYaw: yaw);
         stage.RunSeconds(0.2f);
         stage.Crane.InputAnalogStick(stick.X, stick.Y);
         stage.RunSeconds(0.5f);
@@ -77,7 +77,7 @@ public sealed class CraneMovementTests
     [Fact]
     public void Letting_go_of_the_stick_stops_the_crane_at_once_and_it_keeps_hovering()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.Crane.InputAnalogStick(1, 0);
         stage.RunSeconds(0.5f);
         stage.Crane.InputAnalogStick(0, 0);
@@ -94,7 +94,7 @@ public sealed class CraneMovementTests
     [Fact]
     public void Holding_the_turn_button_spins_the_crane_on_the_spot_until_it_is_released()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.2f);
         var start = stage.Body.Position;
         var ends = new List<int>();
@@ -117,13 +117,13 @@ public sealed class CraneMovementTests
     [Fact]
     public void A_tilted_crane_is_righted_at_150_degrees_per_second_once_at_rest_and_keeps_its_yaw()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.2f);
         stage.TurnRig(Euler.ToQuaternion(20, 30, 0));
         var tilts = new List<float> { Tilt(stage.Body) };
         for (int step = 0; step < 12; step++)
         {
-            stage.Host.Frame(MinimalStage.FIXED_STEP);
+            stage.Host.Frame(GameTestHost.FIXED_STEP);
             tilts.Add(Tilt(stage.Body));
         }
 
@@ -137,7 +137,7 @@ public sealed class CraneMovementTests
     [Fact]
     public void A_tilted_crane_that_moves_is_not_righted()
     {
-        using var stage = new MinimalStage();
+        using var stage = new CraneTestHost();
         stage.RunSeconds(0.2f);
         stage.Crane.InputAnalogStick(1, 0);
         stage.RunSeconds(0.2f);

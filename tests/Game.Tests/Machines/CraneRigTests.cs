@@ -8,9 +8,9 @@ namespace Game.Tests.Machines;
 /// <summary>The rig the crane assembles from its template, its arms' drive, its motor sound and its fading head.</summary>
 public sealed class CraneRigTests : IDisposable
 {
-    private readonly MinimalStage stage = new();
+    private readonly CraneTestHost stage = new();
 
-    public CraneRigTests() => stage.Host.Frame(MinimalStage.FRAME);
+    public CraneRigTests() => stage.Frame();
 
     public void Dispose() => stage.Dispose();
 
@@ -95,18 +95,18 @@ public sealed class CraneRigTests : IDisposable
         var renderer = stage.Crane.bodyRenderer;
         var opaque = renderer.Material;
         stage.Lens.LocalRotation = Euler.ToQuaternion(31, 0, 0); // on the rig's 30: 61 in all
-        stage.Host.Run(9, MinimalStage.FRAME);
+        stage.Host.Run(9, GameTestHost.FRAME);
         Assert.NotSame(opaque, renderer.Material);
         Assert.Equal(0.7f, renderer.Material.color.A, 3);
-        stage.Host.Run(9, MinimalStage.FRAME);
+        stage.Host.Run(9, GameTestHost.FRAME);
         Assert.Equal(0.4f, renderer.Material.color.A, 3);
         stage.RunSeconds(1f);
         Assert.Equal(0.4f, renderer.Material.color.A, 3);
 
         stage.Lens.LocalRotation = Quaternion.Identity;
-        stage.Host.Run(17, MinimalStage.FRAME);
+        stage.Host.Run(17, GameTestHost.FRAME);
         Assert.NotSame(opaque, renderer.Material);
-        stage.Host.Run(1, MinimalStage.FRAME);
+        stage.Host.Run(1, GameTestHost.FRAME);
         Assert.Same(opaque, renderer.Material);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Game.Tests.Fixtures;
-using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Machines;
@@ -10,7 +10,7 @@ namespace Game.Tests.Machines;
 public sealed class CraneTemplateTests : IDisposable
 {
     private const string TEMPLATE = "Prefabs/Machines/pfCraneMachine";
-    private readonly TemplateHost env = new();
+    private readonly GameTestHost env = new();
 
     public void Dispose() => env.Dispose();
 

@@ -9,9 +9,9 @@ public class ContinueTests
     private const int STAGE = 3;
 
     [Fact]
-    public void AVideoWatchedToTheEndBuysOneLiftOnceAndThePausedGameSeesTheBonusThrough()
+    public void A_video_watched_to_the_end_buys_one_lift_once_and_the_paused_game_sees_the_bonus_through()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         SpendAllCredits(play);
         Assert.True(play.IsShown("ContinueButton"));
@@ -19,7 +19,7 @@ public class ContinueTests
 
         play.Click(play.Widget("ContinueButton"));
         play.RunUntil(() => play.Video.Shown == 1, 1f, "the video");
-        play.Run(2f);
+        play.RunSeconds(2f);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(play.IsShown("CountDownText"));
         Assert.False(play.IsShown("ContinueButton"));
@@ -30,7 +30,7 @@ public class ContinueTests
         Assert.Equal("+1", play.Widget("PowerUpMessage/Message").GetComponent<Tessel.Engine.UI.RichText>()!.text);
         Assert.Equal(0f, Time.TimeScale);
         // readable: on a solid card, away from the middle of the view where the crane hangs, under nothing
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         Assert.Equal(1f, play.Widget("PowerUpMessage").GetComponent<Tessel.Engine.UI.Image>()!.DrawColor.A);
         Assert.True(PlayLayoutTests.ScreenBox(play, "PowerUpMessage").Max.X < play.Platform.ScreenWidth * 0.35f);
         PlayLayoutTests.AssertClear(play, "PowerUpMessage", ["SubCanvas1/CreditPanel", "SubCanvas1/ScorePanel", "ActionButton0", "ActionButton1"]);
@@ -50,9 +50,9 @@ public class ContinueTests
     }
 
     [Fact]
-    public void AVideoClosedEarlyGrantsNothingAndTheCountDownStartsAgainFromFour()
+    public void A_video_closed_early_grants_nothing_and_the_count_down_starts_again_from_four()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         SpendAllCredits(play);
         play.RunUntil(() => play.CountDownText == "2", 4f, "the count-down");
@@ -74,9 +74,9 @@ public class ContinueTests
     [Theory]
     [InlineData(STAGE, false)]
     [InlineData(1, true)]
-    public void NoContinueIsOfferedWithoutALoadedVideoNorOnTheFirstStage(int stageNo, bool videoLoaded)
+    public void No_continue_is_offered_without_a_loaded_video_nor_on_the_first_stage(int stageNo, bool videoLoaded)
     {
-        using var play = new PlaySceneHost(stageNo);
+        using var play = new PlayTestHost(stageNo);
         if (videoLoaded) play.Video.FireLoaded();
         play.RunToPlay();
         if (stageNo == 1) play.SteerOver(play.Main.StageLoader.GetTutorialItem()!.Position);
@@ -89,7 +89,7 @@ public class ContinueTests
         }, 10f, "the game-over dialog");
     }
 
-    private static void SpendAllCredits(PlaySceneHost play)
+    private static void SpendAllCredits(PlayTestHost play)
     {
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[STAGE].credit; i++) play.Lift();

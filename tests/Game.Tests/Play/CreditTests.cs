@@ -7,39 +7,39 @@ namespace Game.Tests.Play;
 public class CreditTests
 {
     [Fact]
-    public void OnlyAFinishedLiftCostsACredit()
+    public void Only_a_finished_lift_costs_a_credit()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         Assert.Equal("4", play.CreditText);
 
         play.Host.Input.SetKey(KeyCode.LeftShift, true);
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         play.Host.Input.SetKey(KeyCode.LeftShift, false);
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         Assert.Equal("4", play.CreditText);
 
         play.PressKey(KeyCode.Space);
-        play.Run(1f);
+        play.RunSeconds(1f);
         play.PressKey(KeyCode.Space);
         Assert.Equal("4", play.CreditText);
         float lift = play.RunUntil(() => play.CreditText != "4", 10f, "the lift to end");
-        play.Run(3f);
+        play.RunSeconds(3f);
 
         Assert.Equal("3", play.CreditText);
         Assert.True(lift > 1f, $"the lift ended after {lift} s");
     }
 
     [Fact]
-    public void KeysDoNothingWhileTheOpeningLocksTheScreen()
+    public void Keys_do_nothing_while_the_opening_locks_the_screen()
     {
-        using var play = new PlaySceneHost(3);
-        play.Run(1f);
+        using var play = new PlayTestHost(3);
+        play.RunSeconds(1f);
         Assert.True(play.IsLocked);
 
         play.PressKey(KeyCode.Space);
         play.RunToPlay();
-        play.Run(6f);
+        play.RunSeconds(6f);
 
         Assert.Equal("4", play.CreditText);
     }

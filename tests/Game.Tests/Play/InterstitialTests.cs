@@ -7,9 +7,9 @@ namespace Game.Tests.Play;
 public class InterstitialTests
 {
     [Fact]
-    public void TheSecondClearShowsAnInterstitialThatHoldsTheGameUntilItIsClosed()
+    public void The_second_clear_shows_an_interstitial_that_holds_the_game_until_it_is_closed()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         ClearByDroppingEveryItem(play);
         Assert.All(play.Sdk.interstitials, ad => Assert.Equal(0, ad.Shown));
 
@@ -21,7 +21,7 @@ public class InterstitialTests
         play.RunToPlay();
         foreach (var item in play.Items()) play.DropIntoHole(item);
         play.RunUntil(() => ad.Shown == 1, 4f, "the interstitial");
-        play.Run(2f);
+        play.RunSeconds(2f);
         Assert.Equal(Define.SCENE_NAME_PLAY, play.Host.SceneName);
         Assert.Equal(0f, Time.TimeScale);
 
@@ -35,9 +35,9 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void WhenNoInterstitialCanBeShownTheClearGoesOnAtOnce()
+    public void When_no_interstitial_can_be_shown_the_clear_goes_on_at_once()
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         play.RunToPlay();
         SceneCommon.IsShowAdInterstitial(5);
         foreach (var item in play.Items()) play.DropIntoHole(item);
@@ -47,7 +47,7 @@ public class InterstitialTests
         Assert.Equal(0, play.Sdk.interstitials[^1].Shown);
     }
 
-    private static void ClearByDroppingEveryItem(PlaySceneHost play)
+    private static void ClearByDroppingEveryItem(PlayTestHost play)
     {
         play.RunToPlay();
         foreach (var item in play.Items()) play.DropIntoHole(item);

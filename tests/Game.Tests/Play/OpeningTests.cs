@@ -8,9 +8,9 @@ namespace Game.Tests.Play;
 public class OpeningTests
 {
     [Fact]
-    public void TheFirstOpeningSweepsForFourSecondsThenShowsTheItemAndItsCount()
+    public void The_first_opening_sweeps_for_four_seconds_then_shows_the_item_and_its_count()
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         float sweep = play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
 
         Assert.InRange(sweep, 3.95f, 4.1f);
@@ -23,9 +23,9 @@ public class OpeningTests
     }
 
     [Fact]
-    public void TheSampleItemIsFilmedOnTheOpaqueColourOfItsPanel()
+    public void The_sample_item_is_filmed_on_the_opaque_colour_of_its_panel()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var camera = SceneManager.Find("SampleItemCamera")!.GetComponent<Camera>()!;
         var panel = play.Widget("OpeningMessage").GetComponent<Tessel.Engine.UI.Image>()!.color;
 
@@ -35,10 +35,10 @@ public class OpeningTests
     }
 
     [Fact]
-    public void RetryDuringTheFirstSweepStartsOverWithTheWholeSweep()
+    public void Retry_during_the_first_sweep_starts_over_with_the_whole_sweep()
     {
-        using var play = new PlaySceneHost(3);
-        play.Run(1.5f);
+        using var play = new PlayTestHost(3);
+        play.RunSeconds(1.5f);
         var firstMachine = play.Main.Machine;
 
         play.Click(play.Widget("RetryButton"));
@@ -50,11 +50,11 @@ public class OpeningTests
     }
 
     [Fact]
-    public void RetryDuringTheClearingMessageStartsOverWithoutTheSweep()
+    public void Retry_during_the_clearing_message_starts_over_without_the_sweep()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         var firstMachine = play.Main.Machine;
 
         play.Click(play.Widget("RetryButton"));
@@ -65,10 +65,10 @@ public class OpeningTests
     }
 
     [Fact]
-    public void BackDuringTheOpeningLeavesForTheWorldWithoutAStageClearEvent()
+    public void Back_during_the_opening_leaves_for_the_world_without_a_stage_clear_event()
     {
-        using var play = new PlaySceneHost(3);
-        play.Run(1f);
+        using var play = new PlayTestHost(3);
+        play.RunSeconds(1f);
         SceneCommon.WorldSceneParam.clearStageNo = 3;
 
         play.Click(play.Widget("BackButton"));
@@ -77,6 +77,6 @@ public class OpeningTests
         Assert.Equal(0, SceneCommon.WorldSceneParam.clearStageNo);
     }
 
-    private static string OpeningItemCount(PlaySceneHost play) =>
+    private static string OpeningItemCount(PlayTestHost play) =>
         play.Widget("OpeningMessage/ItemCount").GetComponent<Tessel.Engine.UI.RichText>()!.text;
 }

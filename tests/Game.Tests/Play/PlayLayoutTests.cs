@@ -15,7 +15,7 @@ public class PlayLayoutTests
     [MemberData(nameof(WindowSizes))]
     public void The_opening_message_keeps_clear_of_the_action_buttons(int width, int height)
     {
-        using var play = new PlaySceneHost(1, width: width, height: height);
+        using var play = new PlayTestHost(1, width: width, height: height);
         play.RunUntil(() => play.IsShown("OpeningMessage") && RectTransform.Of(play.Widget("OpeningMessage")).Node.LocalScale.X >= 1f,
             5f, "the opening message at full size");
 
@@ -26,7 +26,7 @@ public class PlayLayoutTests
     [MemberData(nameof(WindowSizes))]
     public void The_share_notice_stands_clear_of_every_button_and_panel_of_the_screen(int width, int height)
     {
-        using var play = new PlaySceneHost(3, width: width, height: height);
+        using var play = new PlayTestHost(3, width: width, height: height);
         play.RunToPlay();
         var notice = Tessel.Utils.ShareNotice.Show(new ShareOutcome(true, "/tmp/x/bramblewick_share.png"));
         play.Frame();
@@ -37,7 +37,7 @@ public class PlayLayoutTests
     }
 
     /// <summary>Fails when the screen box of <paramref name="widget"/> overlaps any of <paramref name="others"/>.</summary>
-    internal static void AssertClear(PlaySceneHost play, string widget, IEnumerable<string> others)
+    internal static void AssertClear(PlayTestHost play, string widget, IEnumerable<string> others)
     {
         var (min, max) = ScreenBox(play, widget);
         foreach (var other in others)
@@ -47,7 +47,7 @@ public class PlayLayoutTests
         }
     }
 
-    internal static (Vector2 Min, Vector2 Max) ScreenBox(PlaySceneHost play, string widget) =>
+    internal static (Vector2 Min, Vector2 Max) ScreenBox(PlayTestHost play, string widget) =>
         Box(RectTransform.Of(play.Widget(widget)).GetScreenCorners());
 
     private static (Vector2 Min, Vector2 Max) Box(Vector2[] corners) =>

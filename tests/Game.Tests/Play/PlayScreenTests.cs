@@ -10,9 +10,9 @@ namespace Game.Tests.Play;
 public class PlayScreenTests
 {
     [Fact]
-    public void TheCraneShowsItsLiftAndTurnButtonsAndLeavesTheThirdHidden()
+    public void The_crane_shows_its_lift_and_turn_buttons_and_leaves_the_third_hidden()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
 
         Assert.Equal("UI/Sprites/IconLift", SpriteName(play, 0));
@@ -23,9 +23,9 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheFirstTouchSwitchesAKeyboardPlayerToTheOnScreenStickForGood()
+    public void The_first_touch_switches_a_keyboard_player_to_the_on_screen_stick_for_good()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var stickImage = play.Widget("AnalogStick/StickImage").GetComponent<Image>()!;
         Assert.False(SceneCommon.VirtualStickMode);
@@ -40,19 +40,19 @@ public class PlayScreenTests
         Assert.True(stickImage.IsDrawn);
 
         play.Host.Input.SetTouches([new Touch(1, finger, Vector2.Zero, TouchPhase.Ended)]);
-        play.Run(1f);
+        play.RunSeconds(1f);
         Assert.True(SceneCommon.VirtualStickMode);
         Assert.True(stickImage.IsDrawn);
     }
 
     [Fact]
-    public void TheKeyboardHelpStaysThroughTheOpeningAndTheFirstSecondsOfPlayThenLeavesForTheScene()
+    public void The_keyboard_help_stays_through_the_opening_and_the_first_seconds_of_play_then_leaves_for_the_scene()
     {
         const string HELP = "SubCanvas1/PcKeyboardHelpImage";
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         Assert.True(play.IsShown(HELP));
-        play.Run(7f);
+        play.RunSeconds(7f);
         Assert.True(play.IsShown(HELP));
         Assert.Equal(1f, play.Widget(HELP).LocalScale.X);
 
@@ -62,13 +62,13 @@ public class PlayScreenTests
         play.Click(play.Widget("RetryButton"));
         play.RunUntil(() => !play.Main.IsPlaying, 1f, "the retry");
         play.RunToPlay();
-        play.Run(1f);
+        play.RunSeconds(1f);
         Assert.False(play.IsShown(HELP));
 
         // F1 or H brings it back for another while, and sends it away at once while it is up
         play.PressKey(KeyCode.F1);
         Assert.True(play.IsShown(HELP));
-        play.Run(5f);
+        play.RunSeconds(5f);
         Assert.True(play.IsShown(HELP));
         play.PressKey(KeyCode.H);
         Assert.False(play.IsShown(HELP));
@@ -77,9 +77,9 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheZoomSliderAndTheWheelSetTheCameraDistanceWithinTheMachinesRange()
+    public void The_zoom_slider_and_the_wheel_set_the_camera_distance_within_the_machines_range()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
         var machine = play.Main.Machine;
@@ -99,16 +99,16 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void TheGamepadLiftsTurnsTheCameraAndZoomsOnlyWhileTheScreenIsUnlocked()
+    public void The_gamepad_lifts_turns_the_camera_and_zooms_only_while_the_screen_is_unlocked()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var pad = play.Host.Input.Gamepad;
         var camera = SceneManager.Find("FollowCamera")!.GetComponent<FollowCamera>()!;
         var slider = play.Widget("ZoomCameraSlider").GetComponent<Slider>()!;
         play.RunUntil(() => play.IsShown("OpeningMessage"), 6f, "the clearing message");
         pad.SetButton(PadButton.A, true);
         pad.SetRightStick(new Vector2(1, 0));
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         Assert.Equal(0f, camera.AngleY);
         pad.SetButton(PadButton.A, false);
         pad.SetRightStick(Vector2.Zero);
@@ -116,14 +116,14 @@ public class PlayScreenTests
         play.RunToPlay();
         pad.SetRightStick(new Vector2(1, 0));
         pad.SetButton(PadButton.RightShoulder, true);
-        play.Run(0.5f);
+        play.RunSeconds(0.5f);
         pad.SetRightStick(Vector2.Zero);
         pad.SetButton(PadButton.RightShoulder, false);
         Assert.True(camera.AngleY > 10f, $"yaw {camera.AngleY}");
         Assert.True(slider.Value > 0.6f, $"zoom {slider.Value}");
 
         // a press while the opening locked the screen never reached the lift button
-        play.Run(4f);
+        play.RunSeconds(4f);
         Assert.Equal("4", play.CreditText);
         pad.SetButton(PadButton.A, true);
         play.Frame();
@@ -132,9 +132,9 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void ShareRunsWithTheGamePausedAndOnlyWhileCreditsAreLeft()
+    public void Share_runs_with_the_game_paused_and_only_while_credits_are_left()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         var shares = new RecordingShareBridge();
         play.Host.Share = shares;
         play.RunToPlay();
@@ -149,11 +149,11 @@ public class PlayScreenTests
 
         for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
         play.Click(play.Widget("ShareButton"));
-        play.Run(4f);
+        play.RunSeconds(4f);
         Assert.Single(shares.Shared);
     }
 
-    private static string SpriteName(PlaySceneHost play, int no)
+    private static string SpriteName(PlayTestHost play, int no)
     {
         var file = play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!.sprite!.File;
         return Path.GetRelativePath(play.Host.Resources.Root, Path.ChangeExtension(file, null)).Replace('\\', '/');

@@ -6,9 +6,9 @@ namespace Game.Tests.Play;
 public class ScoreTests
 {
     [Fact]
-    public void EveryItemInEndsTheAttemptOneSecondLaterAndTheClearHandsOverTheScore()
+    public void Every_item_in_ends_the_attempt_one_second_later_and_the_clear_hands_over_the_score()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.RunToPlay();
         var item = play.Items().Single();
 
@@ -28,9 +28,9 @@ public class ScoreTests
     }
 
     [Fact]
-    public void EveryItemInDuringTheCountDownStopsItAndWithdrawsTheContinue()
+    public void Every_item_in_during_the_count_down_stops_it_and_withdraws_the_continue()
     {
-        using var play = new PlaySceneHost(3);
+        using var play = new PlayTestHost(3);
         play.Video.FireLoaded();
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[3].credit; i++) play.Lift();
@@ -57,12 +57,12 @@ public class ScoreTests
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void AtTimeUpTheStageIsClearedFromItsClearingCountOnwards(int itemsIn, bool cleared)
+    public void At_time_up_the_stage_is_cleared_from_its_clearing_count_onwards(int itemsIn, bool cleared)
     {
-        using var play = new PlaySceneHost(5);
+        using var play = new PlayTestHost(5);
         play.RunToPlay();
         foreach (var item in play.Items().Take(itemsIn)) play.DropIntoHole(item);
-        play.Run(3f);
+        play.RunSeconds(3f);
         Assert.True(play.Main.IsPlaying);
         Assert.False(play.IsLocked);
 

@@ -9,9 +9,9 @@ public class TimeUpTests
     private const int STAGE = 3;
 
     [Fact]
-    public void TheLastLiftStartsAFourToZeroCountDownAndTimeUpEndsInGameOver()
+    public void The_last_lift_starts_a_four_to_zero_count_down_and_time_up_ends_in_game_over()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.RunToPlay();
         for (int i = 0; i < 3; i++) play.Lift();
         play.Lift();
@@ -38,9 +38,9 @@ public class TimeUpTests
     }
 
     [Fact]
-    public void PlayAgainRebuildsTheStageWithFullCreditsAndAContinueOnOffer()
+    public void Play_again_rebuilds_the_stage_with_full_credits_and_a_continue_on_offer()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         play.Video.FireLoaded();
         PlayToGameOver(play);
         // the offer goes with the time-up: behind the lock panel it could not be taken anyway
@@ -67,9 +67,9 @@ public class TimeUpTests
     }
 
     [Fact]
-    public void BackGoesToTheWorldWithoutAStageClearEvent()
+    public void Back_goes_to_the_world_without_a_stage_clear_event()
     {
-        using var play = new PlaySceneHost(STAGE);
+        using var play = new PlayTestHost(STAGE);
         PlayToGameOver(play);
         SceneCommon.WorldSceneParam.clearStageNo = 7;
         SceneCommon.ClearSceneParam.stageNo = 0;
@@ -81,7 +81,7 @@ public class TimeUpTests
         Assert.Equal(0, SceneCommon.ClearSceneParam.stageNo);
     }
 
-    private static void PlayToGameOver(PlaySceneHost play)
+    private static void PlayToGameOver(PlayTestHost play)
     {
         play.RunToPlay();
         for (int i = 0; i < Define.STAGE_INFO[STAGE].credit; i++) play.Lift();

@@ -10,9 +10,9 @@ namespace Game.Tests.Play;
 public class TutorialTests
 {
     [Fact]
-    public void StageOneTeachesMovingLiftingAndDroppingInTurn()
+    public void Stage_one_teaches_moving_lifting_and_dropping_in_turn()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         var item = play.Main.StageLoader.GetTutorialItem()!;
         var itemStart = item.Position;
@@ -29,7 +29,7 @@ public class TutorialTests
 
         play.PressKey(KeyCode.Space);
         play.PressKey(KeyCode.LeftShift);
-        play.Run(3f);
+        play.RunSeconds(3f);
         Assert.Equal("3", play.CreditText);
         Assert.Equal("To move\n(keyboard)", TutorialMessage(play));
         AssertFaded(play, 0);
@@ -56,9 +56,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void WithTheOnScreenStickTheStickAndFingerHintsShowAndStepBackOnceOverTheItem()
+    public void With_the_on_screen_stick_the_stick_and_finger_hints_show_and_step_back_once_over_the_item()
     {
-        using var play = new PlaySceneHost(1, PlatformKind.Android);
+        using var play = new PlayTestHost(1, PlatformKind.Android);
         play.RunToPlay();
         var stickHint = play.Widget("TutorialAnalogStickImg");
         var finger = play.Widget("TutorialFingerRightImg");
@@ -78,9 +78,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void ARetryOnStageOneStartsTheTutorialOverWithBothButtonsOff()
+    public void A_retry_on_stage_one_starts_the_tutorial_over_with_both_buttons_off()
     {
-        using var play = new PlaySceneHost(1);
+        using var play = new PlayTestHost(1);
         play.RunToPlay();
         play.SteerOver(play.Main.StageLoader.GetTutorialItem()!.Position);
         Assert.True(play.ActionButton(0).interactable);
@@ -95,9 +95,9 @@ public class TutorialTests
     }
 
     [Fact]
-    public void StageTwoHintsAtTheTurnButtonOnceTwoLiftsHaveLeftTheItemWhereItWas()
+    public void Stage_two_hints_at_the_turn_button_once_two_lifts_have_left_the_item_where_it_was()
     {
-        using var play = new PlaySceneHost(2);
+        using var play = new PlayTestHost(2);
         play.RunToPlay();
         Assert.False(play.IsShown("TutorialMessageText"));
 
@@ -115,7 +115,7 @@ public class TutorialTests
     [InlineData(0.999f, true)]
     [InlineData(1f, false)]
     [InlineData(-1f, false)]
-    public void TheBodyIsAboveTheItemOnlyStrictlyInsideTheSquareAroundIt(float offset, bool above)
+    public void The_body_is_above_the_item_only_strictly_inside_the_square_around_it(float offset, bool above)
     {
         var item = new Node("Item") { LocalPosition = new Vector3(3, 0, -2) };
         var alongX = new Node("Body") { LocalPosition = new Vector3(3 + offset, 9, -2) };
@@ -125,15 +125,15 @@ public class TutorialTests
         Assert.Equal(above, PlaySceneMain.IsItemOnMachine(item, alongZ));
     }
 
-    private static string TutorialMessage(PlaySceneHost play) =>
+    private static string TutorialMessage(PlayTestHost play) =>
         play.IsShown("TutorialMessageText") ? play.Widget("TutorialMessageText/Text").GetComponent<RichText>()!.text : "";
 
-    private static float MessageX(PlaySceneHost play) => RectTransform.Of(play.Widget("TutorialMessageText")).anchoredPosition.X;
+    private static float MessageX(PlayTestHost play) => RectTransform.Of(play.Widget("TutorialMessageText")).anchoredPosition.X;
 
-    private static Image Icon(PlaySceneHost play, int no) => play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!;
+    private static Image Icon(PlayTestHost play, int no) => play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!;
 
     /// <summary>A switched-off button is drawn in its own colours, lighter for being see-through, never darker.</summary>
-    private static void AssertFaded(PlaySceneHost play, int no)
+    private static void AssertFaded(PlayTestHost play, int no)
     {
         var face = play.Widget($"ActionButton{no}").GetComponent<Image>()!;
         foreach (var tint in new[] { face.Tint, Icon(play, no).color })

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Collections;
 using Game.Tests.App;
 using Tessel.App;
@@ -9,19 +10,17 @@ namespace Game.Tests.Share;
 /// <summary>The share sequence on the headless host: its wait for the screenshot, its real-time timeout, its notice.</summary>
 public sealed class ShareSnsTests : IDisposable
 {
-    private const float FRAME = 1f / 60f;
     private const string TEXT = "Bramblewick";
     private const string URL = "https://example.org/bramblewick/store.html\n";
 
-    private readonly AppTestHost app = new();
+    private readonly GameTestHost app = new();
     private readonly RecordingShareBridge bridge = new();
     private readonly string imagePath;
 
     public ShareSnsTests()
     {
-        app.CopyAssets("UI/Share");
         app.Host.Share = bridge;
-        app.LoadScene(AppTestHost.SCENE_A);
+        app.LoadBareScene("SceneA");
         imagePath = Path.Combine(app.DataFolder, Define.SNS_IMG_FILE_NAME);
     }
 
@@ -36,11 +35,11 @@ public sealed class ShareSnsTests : IDisposable
     public void A_capture_that_lands_after_five_frames_is_shared_in_that_frame_with_its_path()
     {
         var share = StartShare();
-        for (int i = 0; i < 5; i++) app.Host.Frame(FRAME);
+        app.Frames(5);
         Assert.Empty(bridge.Shared);
 
         File.WriteAllBytes(imagePath, [1, 2, 3]); // what the platform's capture writes
-        app.Host.Frame(FRAME);
+        app.Frame();
 
         var shared = Assert.Single(bridge.Shared);
         Assert.Equal((TEXT, URL, imagePath, app.Host.Time.FrameCount), (shared.Text, shared.Url, shared.ImagePath, shared.Frame));
@@ -56,11 +55,11 @@ public sealed class ShareSnsTests : IDisposable
         SceneCommon.SetTimeScale(0);
         var share = StartShare();
 
-        for (int i = 0; i < 170; i++) app.Host.Frame(FRAME); // about 2.8 s
+        app.Frames(170); // about 2.8 s
         Assert.Empty(bridge.Shared);
         Assert.False(File.Exists(imagePath));
 
-        for (int i = 0; i < 20; i++) app.Host.Frame(FRAME);
+        app.Frames(20);
         var shared = Assert.Single(bridge.Shared);
         Assert.Null(shared.ImagePath);
         Assert.False(share.IsRunning);
@@ -73,8 +72,8 @@ public sealed class ShareSnsTests : IDisposable
         app.Host.Share = new FailingBridge();
         var share = StartShare();
         File.WriteAllBytes(imagePath, [1]);
-        app.Host.Frame(FRAME);
-        app.Host.Frame(FRAME);
+        app.Frame();
+        app.Frame();
 
         Assert.False(share.IsRunning);
         Assert.Null(Notice);
@@ -85,13 +84,13 @@ public sealed class ShareSnsTests : IDisposable
     {
         SceneCommon.SetTimeScale(0);
         var first = ShareNotice.Show(new ShareOutcome(true, null));
-        app.Host.Frame(FRAME);
+        app.Frame();
         var second = ShareNotice.Show(new ShareOutcome(true, imagePath));
-        app.Host.Frame(FRAME);
+        app.Frame();
         Assert.True(first.Node.Destroyed);
         Assert.Same(second, Notice);
 
-        for (float t = 0; t < second.showSeconds + 0.1f; t += FRAME) app.Host.Frame(FRAME);
+        for (float t = 0; t < second.showSeconds + 0.1f; t += GameTestHost.FRAME) app.Frame();
         Assert.Null(Notice);
     }
 
@@ -99,10 +98,10 @@ public sealed class ShareSnsTests : IDisposable
     public void A_notice_still_up_is_taken_down_before_the_next_capture()
     {
         var earlier = ShareNotice.Show(new ShareOutcome(true, imagePath));
-        app.Host.Frame(FRAME);
+        app.Frame();
 
         StartShare();
-        app.Host.Frame(FRAME);
+        app.Frame();
 
         Assert.True(earlier.Node.Destroyed);
         Assert.Null(Notice);

@@ -1,5 +1,7 @@
 using System.Reflection;
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 using Tessel.Sounds;
 
@@ -7,16 +9,9 @@ namespace Game.Tests.Sounds;
 
 public sealed class SoundAssetTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("bramblewick-sound-assets").FullName;
-    private readonly GameHost host;
+    private readonly GameTestHost env = new();
 
-    public SoundAssetTests() => host = new GameHost(new HeadlessPlatform(data), GameBoot.AssetsRoot);
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Dispose() => env.Dispose();
 
     public static TheoryData<string> EffectPaths() => new(typeof(Define).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsLiteral && f.Name.StartsWith("RESOURCES_SE_", StringComparison.Ordinal))
@@ -32,7 +27,7 @@ public sealed class SoundAssetTests : IDisposable
     [MemberData(nameof(EffectPaths))]
     public void Every_effect_the_game_names_is_a_short_mono_22050_hz_clip(string resName)
     {
-        var clip = host.Resources.Load<AudioClip>(resName);
+        var clip = env.Host.Resources.Load<AudioClip>(resName);
         Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 0.05f, 5f);
         Assert.Contains(clip.Data, s => s != 0f);
@@ -42,7 +37,7 @@ public sealed class SoundAssetTests : IDisposable
     [MemberData(nameof(MusicPaths))]
     public void Every_track_is_stereo_at_44100_hz_and_runs_on_past_its_loop_end_with_the_music_of_its_loop_start(string resName)
     {
-        var clip = host.Resources.Load<AudioClip>(resName);
+        var clip = env.Host.Resources.Load<AudioClip>(resName);
         var entry = MusicEntry(resName);
         Assert.Equal((2, 44100), (clip.Channels, clip.SampleRate));
         Assert.True(clip.Length > entry.loopEndTime + 0.3f, $"{resName} is {clip.Length} s, its loop ends at {entry.loopEndTime} s");

@@ -1,4 +1,4 @@
-using Game.Tests.App;
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Sounds;
@@ -11,11 +11,46 @@ public sealed class SoundManagerTests : IDisposable
     private const string SE_B = "Sounds/SE/TestB";
     private static readonly BgmInfo Stage = Define.RESOURCES_BGM_STAGE;
 
-    private readonly SoundTestHost env = new((SE_A, 0.5f), (SE_B, 1f), (Stage.resName, 60f));
+    private readonly GameTestHost env = new();
+    /// <summary>The manager plays on a silent device.</summary>
+    private readonly SilentAudioDevice device = new();
 
-    private SoundManager Sound => env.Manager;
+    public SoundManagerTests()
+    {
+        foreach (var (resName, seconds) in new[] { (Define.RESOURCES_SE_CLICK, 0.1f), (SE_A, 0.5f), (SE_B, 1f), (Stage.resName, 60f) })
+            WriteClip(resName, seconds);
+        env.Host.Audio = device;
+        Sound = Node.Create("Common").AddComponent<SoundManager>();
+        env.Frame();
+    }
+
+    private SoundManager Sound { get; }
 
     public void Dispose() => env.Dispose();
+
+    /// <summary>The manager's player that holds the clip of <paramref name="resName"/>.</summary>
+    private AudioSource Player(string resName) =>
+        Sound.Node.GetComponents<AudioSource>().Single(s => s.Clip?.Name == Path.GetFileName(resName));
+
+    /// <summary>A mono 16-bit clip of silence at a low rate, so that minute-long tracks stay small.</summary>
+    private void WriteClip(string resName, float seconds, int rate = 200)
+    {
+        int dataBytes = (int)MathF.Ceiling(seconds * rate) * 2;
+        using var w = new BinaryWriter(File.Create(env.OverlayFile(resName + ".wav")));
+        w.Write("RIFF"u8);
+        w.Write(36 + dataBytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(dataBytes);
+        w.Write(new byte[dataBytes]);
+    }
 
     public static TheoryData<string> Tracks => new() { "stage", "clear", "world" };
 
@@ -31,10 +66,10 @@ public sealed class SoundManagerTests : IDisposable
     public void The_first_frame_at_or_past_the_loop_end_jumps_back_to_the_loop_start(string name)
     {
         var info = Track(name);
-        env.WriteClip(info.resName, info.loopEndTime + 5f);
+        WriteClip(info.resName, info.loopEndTime + 5f);
         Sound.LoadClipBgm(info);
         Sound.PlayBgm();
-        var bgm = env.Player(info.resName);
+        var bgm = Player(info.resName);
         bgm.Time = info.loopEndTime - 0.02f;
 
         env.Host.Frame(0.015f);
@@ -47,11 +82,11 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_track_shorter_than_its_loop_end_starts_over_from_the_beginning()
     {
-        env.WriteClip(Stage.resName, 3f);
+        WriteClip(Stage.resName, 3f);
         Sound.LoadClipBgm(Stage);
         Sound.PlayBgm();
         env.RunSeconds(4f);
-        var bgm = env.Player(Stage.resName);
+        var bgm = Player(Stage.resName);
         Assert.True(bgm.IsPlaying);
         Assert.Equal(1f, bgm.Time, 1);
     }
@@ -61,13 +96,13 @@ public sealed class SoundManagerTests : IDisposable
     {
         Sound.LoadClipBgm(Stage);
         Sound.PlayBgm();
-        var bgm = env.Player(Stage.resName);
+        var bgm = Player(Stage.resName);
         Sound.StopBgmFadeOut(2f);
         env.RunSeconds(1f);
         Assert.Equal(0.35f, bgm.Volume, 0.015f);
 
         env.Host.Time.TimeScale = 0f;
-        env.Host.Frame(SoundTestHost.FRAME);
+        env.Frame();
         float paused = bgm.Volume;
         env.RunSeconds(3f);
         Assert.Equal(paused, bgm.Volume);
@@ -81,17 +116,17 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(Stage.volume, bgm.Volume);
 
         Sound.PlayBgm();
-        env.Host.Frame(SoundTestHost.FRAME);
+        env.Frame();
         Assert.True(bgm.IsPlaying);
         Assert.Equal(Stage.volume, bgm.Volume);
-        Assert.Equal(SoundTestHost.FRAME, bgm.Time, 3);
+        Assert.Equal(GameTestHost.FRAME, bgm.Time, 3);
     }
 
     [Fact]
     public void Loading_music_leaves_it_stopped_and_pause_resumes_where_stop_starts_over()
     {
         Sound.LoadClipBgm(Stage);
-        var bgm = env.Player(Stage.resName);
+        var bgm = Player(Stage.resName);
         Assert.Equal((false, Stage.volume), (bgm.IsPlaying, bgm.Volume));
         Sound.PlayBgm();
         env.RunSeconds(1f);
@@ -108,12 +143,12 @@ public sealed class SoundManagerTests : IDisposable
     public void A_new_track_replaces_the_old_one_on_the_same_player()
     {
         const string OTHER = "Sounds/BGM/Other";
-        env.WriteClip(OTHER, 5f);
+        WriteClip(OTHER, 5f);
         Sound.LoadClipBgm(Stage);
-        var stageClip = env.Player(Stage.resName).Clip!;
+        var stageClip = Player(Stage.resName).Clip!;
         Sound.PlayBgm();
         Sound.LoadClipBgm(new BgmInfo(OTHER, 0.4f, 0f, 0f));
-        var bgm = env.Player(OTHER);
+        var bgm = Player(OTHER);
         Assert.Equal((false, 0.4f), (bgm.IsPlaying, bgm.Volume));
         Assert.False(stageClip.IsLoaded);
         Assert.Equal(2, Sound.Node.GetComponents<AudioSource>().Count);
@@ -123,19 +158,19 @@ public sealed class SoundManagerTests : IDisposable
     public void Play_se_with_restart_cuts_the_slot_and_without_it_layers_a_second_sound()
     {
         Sound.LoadClipSe(0, SE_A);
-        var slot = env.Player(SE_A);
-        int voices = env.Device.VoiceCount;
+        var slot = Player(SE_A);
+        int voices = device.VoiceCount;
 
         Sound.PlaySe(0, true);
         env.RunSeconds(0.2f);
         Sound.PlaySe(0, true);
-        Assert.Equal((0f, voices), (slot.Time, env.Device.VoiceCount));
+        Assert.Equal((0f, voices), (slot.Time, device.VoiceCount));
         Sound.StopSe(0);
 
         Sound.PlaySe(0, false);
         env.RunSeconds(0.2f);
         Sound.PlaySe(0, false);
-        Assert.Equal(voices + 2, env.Device.VoiceCount);
+        Assert.Equal(voices + 2, device.VoiceCount);
         env.RunSeconds(0.4f);
         Assert.True(Sound.IsPlayingSe(0));
         env.RunSeconds(0.2f);
@@ -161,11 +196,11 @@ public sealed class SoundManagerTests : IDisposable
     {
         Sound.LoadClipSe(0, SE_A);
         Sound.LoadClipSe(2, SE_B);
-        var clipA = env.Player(SE_A).Clip!;
+        var clipA = Player(SE_A).Clip!;
         Sound.PlaySe(0, true);
 
         Sound.UnLoadClipSeAll();
-        env.Host.Frame(SoundTestHost.FRAME);
+        env.Frame();
         Assert.False(clipA.IsLoaded);
         var e = Assert.Throws<KeyNotFoundException>(() => Sound.PlaySe(2, true));
         Assert.Contains("slot 2", e.Message);
@@ -186,14 +221,14 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlaySeLoop(0);
         Assert.False(Sound.IsPlayingSe(0));
 
-        File.WriteAllText(Path.Combine(env.Assets, "Sounds/SE/Notes.json"), "{}");
+        env.Write("Sounds/SE/Notes", "{}");
         Assert.Throws<AssetException>(() => Sound.LoadClipSe(1, "Sounds/SE/Notes"));
     }
 
     [Fact]
     public void The_click_restarts_on_every_press()
     {
-        var click = env.Player(Define.RESOURCES_SE_CLICK);
+        var click = Player(Define.RESOURCES_SE_CLICK);
         Sound.PlaySeClick();
         env.Host.Frame(0.05f);
         Sound.PlaySeClick();
@@ -206,8 +241,8 @@ public sealed class SoundManagerTests : IDisposable
         Node.DontDestroyOnLoad(Sound.Node);
         Sound.LoadClipBgm(Stage);
         Sound.PlayBgm();
-        env.Host.LoadScene(AppTestHost.SCENE_A);
+        env.LoadBareScene("SceneA");
         env.RunSeconds(0.5f);
-        Assert.True(env.Player(Stage.resName).IsPlaying);
+        Assert.True(Player(Stage.resName).IsPlaying);
     }
 }

@@ -6,8 +6,8 @@ namespace Game.Tests.Stage;
 
 public sealed class HoleGateTests : IDisposable
 {
-    private static readonly Vector3 AboveGate = MinimalStage.HoleCenter + new Vector3(0, 1, 0);
-    private readonly MinimalStage stage = new(craneStart: new Vector3(-10, 8, 0));
+    private static readonly Vector3 AboveGate = CraneTestHost.HoleCenter + new Vector3(0, 1, 0);
+    private readonly CraneTestHost stage = new(craneStart: new Vector3(-10, 8, 0));
 
     public void Dispose() => stage.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class HoleGateTests : IDisposable
     [Fact]
     public void It_turns_its_collider_into_a_trigger_that_writes_depth()
     {
-        stage.Host.Frame(MinimalStage.FRAME);
+        stage.Frame();
         Assert.True(stage.Gate.GetComponent<Collider>()!.IsTrigger);
         Assert.Equal(1, Surface.GetInt("_ZWrite"));
         Assert.True(Surface.depthWrite);

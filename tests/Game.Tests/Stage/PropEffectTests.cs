@@ -10,7 +10,7 @@ namespace Game.Tests.Stage;
 /// <summary>Impact sounds, forwarded contacts, invisible trigger volumes and glows.</summary>
 public sealed class PropEffectTests : IDisposable
 {
-    private readonly TemplateHost env = new();
+    private readonly GameTestHost env = new();
 
     public PropEffectTests() => env.Build("""
         { "name": "Floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] }

@@ -6,7 +6,7 @@ namespace Game.Tests.Stage;
 
 public sealed class RotationPropTests : IDisposable
 {
-    private readonly TemplateHost env = new();
+    private readonly GameTestHost env = new();
 
     public void Dispose() => env.Dispose();
 

@@ -16,7 +16,7 @@ public class CraneGripTests
     [MemberData(nameof(ItemTemplateTests.ItemNames), MemberType = typeof(ItemTemplateTests))]
     public void Crane_lifts_the_item_three_units_and_carries_it_five_sideways(string name)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         var floor = Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Envs/Floor36x6"), Vector3.Zero, Quaternion.Identity);
         Util.SetLayerChild(floor, Layers.NameToLayer(Define.LAYER_HOVER), true);
         var item = Node.Instantiate(Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name), new Vector3(0, 0.02f, 0), Quaternion.Identity);
@@ -26,7 +26,7 @@ public class CraneGripTests
 
         int ended = -1;
         crane.InputButtonDownAction0(n => ended = n);
-        for (int frame = 0; ended < 0 && frame < 60 * 12; frame++) t.Host.Frame(StageTestHost.FRAME);
+        for (int frame = 0; ended < 0 && frame < 60 * 12; frame++) t.Frame();
         Assert.Equal(1, ended);
         Assert.True(item.Position.Y >= 3, $"{name} was lifted to {item.Position.Y}");
 

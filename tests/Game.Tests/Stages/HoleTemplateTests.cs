@@ -18,7 +18,7 @@ public class HoleTemplateTests
     [MemberData(nameof(Holes))]
     public void The_crane_hovers_across_the_opening_opens_only_near_its_middle_and_the_gate_reports_an_item_once(string hole, float top)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         var piece = Node.Instantiate(Resources.Load<NodeTemplate>("Holes/" + hole), Vector3.Zero, Quaternion.Identity);
         Util.SetLayerChild(piece, Layers.NameToLayer(Define.LAYER_HOVER), true);
         piece.GetComponent<Rigidbody>()!.IsKinematic = true;
@@ -30,7 +30,7 @@ public class HoleTemplateTests
         });
         var item = Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Items/pfHouseA"), new Vector3(0, top + 3, 0), Quaternion.Identity);
         item.Tag = Define.TAG_ITEM;
-        t.Host.Frame(StageTestHost.FRAME);
+        t.Frame();
 
         int hover = Layers.GetMask(Define.LAYER_HOVER), dropZone = Layers.GetMask(Define.LAYER_HOLE_OPEN_ARM);
         Assert.True(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var surface, 100, hover));

@@ -18,7 +18,7 @@ public class ItemTemplateTests
     [MemberData(nameof(ItemNames))]
     public void Dropped_item_lands_upright_and_rests(string name)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Envs/Floor12x6"), Vector3.Zero, Quaternion.Identity);
         var template = Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name);
         // the clear scene lets its copies fall from 0.6 of their height
@@ -38,7 +38,7 @@ public class ItemTemplateTests
     [MemberData(nameof(ItemNames))]
     public void Mesh_size_is_the_true_outline_and_fits_one_city_grid(string name)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         var item = Node.Instantiate(Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name), Vector3.Zero, Quaternion.Identity);
 
         var size = Util.GetMeshSize(item);
@@ -61,7 +61,7 @@ public class ItemTemplateTests
     [MemberData(nameof(Fronts))]
     public void Front_faces_the_preview_camera_and_the_clear_stand_camera(string name, string frontPart)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         var template = Resources.Load<NodeTemplate>(Define.RESOURCES_PREFAB_ITEMS_DIR + name);
         // the preview films the item unturned from yaw 150; the clear stand turns its copies 180° before a camera on −z
         var preview = Node.Instantiate(template, Vector3.Zero, Quaternion.Identity);

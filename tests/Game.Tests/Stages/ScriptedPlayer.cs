@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
@@ -21,11 +22,11 @@ internal sealed class ScriptedPlayer
     /// <summary>How far a lift must raise an item to count as held.</summary>
     private const float LIFTED = 1.5f;
 
-    private readonly StageTestHost t;
+    private readonly StageRigTestHost t;
     private readonly IMachine machine;
     private readonly Node body;
 
-    public ScriptedPlayer(StageTestHost t)
+    public ScriptedPlayer(StageRigTestHost t)
     {
         this.t = t;
         machine = t.Loader.GetMachine()!;
@@ -68,12 +69,12 @@ internal sealed class ScriptedPlayer
         Wait(0.6f);
         if (!WaitForClearFall()) return Fail("a turning paddle never left the hole clear");
         int before = Score;
-        for (float s = 0; s < 8 && Score == before; s += StageTestHost.FRAME)
+        for (float s = 0; s < 8 && Score == before; s += GameTestHost.FRAME)
         {
             var d = Hole - Flat(body.Position);
             var stick = d.Length() < 0.05f ? Vector2.Zero : Vector2.Normalize(d) * MathF.Min(CREEP_STICK, d.Length());
             machine.InputAnalogStick(stick.X, stick.Y);
-            t.Host.Frame(StageTestHost.FRAME);
+            t.Frame();
         }
         machine.InputAnalogStick(0, 0);
         Log.Add($"drop: body {body.Position}, item {item.Position}, hole {Hole}");
@@ -91,12 +92,12 @@ internal sealed class ScriptedPlayer
 
     private void FlyTo(Vector2 target, float tolerance)
     {
-        for (float s = 0; s < 20; s += StageTestHost.FRAME)
+        for (float s = 0; s < 20; s += GameTestHost.FRAME)
         {
             var d = target - Flat(body.Position);
             if (d.Length() < tolerance) break;
             Steer(d);
-            t.Host.Frame(StageTestHost.FRAME);
+            t.Frame();
         }
         machine.InputAnalogStick(0, 0);
     }
@@ -113,12 +114,12 @@ internal sealed class ScriptedPlayer
     {
         var body = item.GetComponentInChildren<Rigidbody>()!;
         float still = 0;
-        for (float s = 0; s < 30; s += StageTestHost.FRAME)
+        for (float s = 0; s < 30; s += GameTestHost.FRAME)
         {
             var d = Flat(item.Position) - Flat(this.body.Position);
             Steer(d);
-            t.Host.Frame(StageTestHost.FRAME);
-            still = d.Length() < ARRIVE && body.Velocity.Length() < 0.05f ? still + StageTestHost.FRAME : 0;
+            t.Frame();
+            still = d.Length() < ARRIVE && body.Velocity.Length() < 0.05f ? still + GameTestHost.FRAME : 0;
             if (still >= 0.25f)
             {
                 machine.InputAnalogStick(0, 0);
@@ -138,12 +139,12 @@ internal sealed class ScriptedPlayer
         var bars = SweepingBars();
         if (bars.Count == 0) return true;
         var before = bars.Select(b => Yaw(b.Prop)).ToArray();
-        t.Host.Frame(StageTestHost.FRAME);
-        var rates = bars.Select((b, i) => Wrapped(Yaw(b.Prop) - before[i]) / StageTestHost.FRAME).ToArray();
-        for (float s = 0; s < 20; s += StageTestHost.FRAME)
+        t.Frame();
+        var rates = bars.Select((b, i) => Wrapped(Yaw(b.Prop) - before[i]) / GameTestHost.FRAME).ToArray();
+        for (float s = 0; s < 20; s += GameTestHost.FRAME)
         {
             if (bars.Select((b, i) => Clearance(b, rates[i])).All(clear => clear)) return true;
-            t.Host.Frame(StageTestHost.FRAME);
+            t.Frame();
         }
         return false;
     }
@@ -184,9 +185,9 @@ internal sealed class ScriptedPlayer
         if (symmetry == 0 || Misalignment(angle(), symmetry) < ALIGN_DEGREES) return true;
         machine.InputButtonDownAction1(_ => { });
         bool aligned = false;
-        for (float s = 0; s < 5 && !aligned; s += StageTestHost.FRAME)
+        for (float s = 0; s < 5 && !aligned; s += GameTestHost.FRAME)
         {
-            t.Host.Frame(StageTestHost.FRAME);
+            t.Frame();
             aligned = Misalignment(angle(), symmetry) < ALIGN_DEGREES;
         }
         machine.InputButtonUpAction1(_ => { });
@@ -199,7 +200,7 @@ internal sealed class ScriptedPlayer
     {
         int ended = -1;
         machine.InputButtonDownAction0(n => ended = n);
-        for (float s = 0; s < 12 && ended < 0; s += StageTestHost.FRAME) t.Host.Frame(StageTestHost.FRAME);
+        for (float s = 0; s < 12 && ended < 0; s += GameTestHost.FRAME) t.Frame();
         if (ended == machine.CreditActionButtonNo) CreditsUsed++;
         lastLiftEnd = (float)t.Host.Time.Time;
         return ended >= 0;

@@ -1,4 +1,6 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
+using Tessel.Boot;
 using Tessel.Engine;
 
 namespace Game.Tests.Stages;
@@ -22,7 +24,7 @@ public class StageFlagTests
         var data = Path.Combine(Path.GetTempPath(), "bramblewick-flag-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = GameBoot.CreateHost(new HeadlessPlatform(data), LaunchOptions.Parse(["--scene", "DevStageView", "--stage", "4"]));
+            using var host = GameBoot.CreateHost(new HeadlessPlatform(data), LaunchOptions.Parse(["--scene", "DevStageView", "--stage", "4"]), TestSettings.Shipped);
             host.Run(2);
 
             Assert.Equal(4, SceneCommon.PlaySceneParam.stageNo);

@@ -3,22 +3,56 @@ using Tessel.App;
 using Tessel.Engine;
 using Tessel.Sounds;
 using Tessel.Stage;
-using static Game.Tests.Stages.LoaderFixture;
 
 namespace Game.Tests.Stages;
 
 public class StageLayoutLoaderTests : IDisposable
 {
-    private readonly LoaderFixture assets = new();
-    private readonly StageTestHost t;
+    private readonly StageRigTestHost t = new();
 
-    public StageLayoutLoaderTests() { t = new StageTestHost(assets.Root); }
-
-    public void Dispose()
+    // a few tiny templates, each showing one rule of the loader: a floor whose hole child keeps its own layer, items
+    // whose rigid body sits on a child, fixed pieces with the body on the root or on a child, a prop without any body;
+    // stages are written per test
+    public StageLayoutLoaderTests()
     {
-        t.Dispose();
-        assets.Dispose();
+        t.Write("T/Machine", """{ "name": "Machine", "components": [ { "type": "FakeMachine" } ] }""");
+        t.Write("T/NoMachine", """{ "name": "NoMachine" }""");
+        t.Write("T/Floor", """
+            { "name": "Floor", "components": [ { "type": "BoxCollider", "size": [20, 1, 20], "center": [0, -0.5, 0] } ],
+              "children": [
+                { "name": "Deco", "children": [ { "name": "Deep" } ] },
+                { "name": "Gate", "layer": "HoleGate", "position": [0, -1, 0], "components": [
+                  { "type": "BoxCollider", "size": [2, 1, 2], "isTrigger": true },
+                  { "type": "MeshFilter", "mesh": { "primitive": "box", "size": [2, 0.1, 2] } },
+                  { "type": "MeshRenderer" }, { "type": "HoleGate" } ] } ] }
+            """);
+        t.Write("T/Item", """
+            { "name": "Item", "children": [ { "name": "Shell", "children": [ { "name": "Body", "layer": 4,
+              "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" },
+                { "type": "MeshFilter", "mesh": { "primitive": "box" } }, { "type": "MeshRenderer" } ] } ] } ] }
+            """);
+        t.Write("T/RootBody", """{ "name": "RootBody", "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" } ] }""");
+        t.Write("T/ChildBody", """
+            { "name": "ChildBody", "children": [ { "name": "Part", "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider" } ] } ] }
+            """);
+        t.Write("T/Bare", """{ "name": "Bare", "components": [ { "type": "BoxCollider" } ] }""");
     }
+
+    public void Dispose() => t.Dispose();
+
+    /// <summary>Writes stage <paramref name="stageNo"/> from JSON lists of entries ("[]" for an empty list).</summary>
+    private void WriteStage(int stageNo, string items = "[]", string fix = "[]", string fixHover = "[]",
+        string prop = "[]", string propHover = "[]", string machine = "T/Machine") =>
+        t.Write($"Data/StageLayoutData{stageNo:000}", $$"""
+            { "machineLayout": {{At(machine, 0, 10, 0)}}, "itemLayoutList": {{items}}, "envFixLayoutList": {{fix}},
+              "envFixHoverLayoutList": {{fixHover}}, "envPropLayoutList": {{prop}}, "envPropHoverLayoutList": {{propHover}} }
+            """);
+
+    /// <summary>One layout entry as JSON.</summary>
+    private static string At(string template, float x, float y, float z, float yaw = 0) =>
+        $$"""{ "prefabName": "{{template}}", "position": [{{x}}, {{y}}, {{z}}], "rotation": [0, {{yaw}}, 0] }""";
+
+    private static string List(params string[] entries) => "[" + string.Join(", ", entries) + "]";
 
     private static int Layer(string name) => Layers.NameToLayer(name);
 
@@ -26,7 +60,7 @@ public class StageLayoutLoaderTests : IDisposable
     public void Builds_machine_scenery_then_items_with_the_sample_copy_after_the_first()
     {
         var items = Enumerable.Range(0, 12).Select(i => At("T/Item", i * 2, 1, 0, yaw: 30)).ToArray();
-        assets.WriteStage(1, items: List(items), fixHover: List(At("T/Floor", 0, 0, 0)), prop: List(At("T/Bare", 5, 0, 5)));
+        WriteStage(1, items: List(items), fixHover: List(At("T/Floor", 0, 0, 0)), prop: List(At("T/Bare", 5, 0, 5)));
 
         t.Loader.InstantStage(1);
 
@@ -44,7 +78,7 @@ public class StageLayoutLoaderTests : IDisposable
     [Fact]
     public void Sample_item_is_an_untagged_still_upright_copy_on_the_sample_layer()
     {
-        assets.WriteStage(1, items: List(At("T/Item", 3, 1, 4, yaw: 70)));
+        WriteStage(1, items: List(At("T/Item", 3, 1, 4, yaw: 70)));
 
         t.Loader.InstantStage(1);
 
@@ -60,7 +94,7 @@ public class StageLayoutLoaderTests : IDisposable
     [Fact]
     public void Hover_scenery_moves_only_default_layer_nodes_and_keeps_the_gate_layer()
     {
-        assets.WriteStage(1, fixHover: List(At("T/Floor", 0, 0, 0)), propHover: List(At("T/Item", 0, 1, 0)));
+        WriteStage(1, fixHover: List(At("T/Floor", 0, 0, 0)), propHover: List(At("T/Item", 0, 1, 0)));
 
         t.Loader.InstantStage(1);
 
@@ -73,7 +107,7 @@ public class StageLayoutLoaderTests : IDisposable
     [Fact]
     public void Fixed_pieces_turn_kinematic_only_through_a_root_body_and_props_sound_on_their_first_body()
     {
-        assets.WriteStage(1, items: List(At("T/Item", 0, 1, 0)),
+        WriteStage(1, items: List(At("T/Item", 0, 1, 0)),
             fix: List(At("T/RootBody", 3, 1, 0), At("T/ChildBody", 6, 1, 0)),
             prop: List(At("T/ChildBody", 9, 1, 0), At("T/Bare", 12, 1, 0)));
 
@@ -96,17 +130,17 @@ public class StageLayoutLoaderTests : IDisposable
     [Fact]
     public void Rebuilding_a_stage_reuses_its_asset_and_templates_and_replaces_every_object()
     {
-        assets.WriteStage(3, items: List(At("T/Item", 0, 1, 0), At("T/Item", 2, 1, 0)));
+        WriteStage(3, items: List(At("T/Item", 0, 1, 0), At("T/Item", 2, 1, 0)));
         t.Loader.InstantStage(3);
         var first = t.Loader.LoadedObjects.ToList();
 
         // were either read again, the broken files would fail the rebuild
-        File.WriteAllText(assets.StageFile(3), "{ broken");
-        File.WriteAllText(Path.Combine(assets.Root, "T/Item.json"), "{ broken");
+        File.WriteAllText(t.OverlayFile("Data/StageLayoutData003.json"), "{ broken");
+        File.WriteAllText(t.OverlayFile("T/Item.json"), "{ broken");
         t.Host.Resources.Unload(typeof(Tessel.Scenes.PlayScene.StageLayoutData), "Data/StageLayoutData003");
         t.Host.Resources.Unload(typeof(NodeTemplate), "T/Item");
         t.Loader.InstantStage(3);
-        t.Host.Frame(StageTestHost.FRAME);
+        t.Frame();
 
         Assert.Equal(2, t.Loader.GetItemCount());
         Assert.All(first, n => Assert.True(n.Destroyed));
@@ -117,8 +151,8 @@ public class StageLayoutLoaderTests : IDisposable
     [Fact]
     public void A_stage_without_items_or_hole_leaves_those_empty_even_after_one_with_them()
     {
-        assets.WriteStage(1, items: List(At("T/Item", 0, 1, 0)), fixHover: List(At("T/Floor", 0, 0, 0)));
-        assets.WriteStage(2, fixHover: List(At("T/Bare", 0, 0, 0)));
+        WriteStage(1, items: List(At("T/Item", 0, 1, 0)), fixHover: List(At("T/Floor", 0, 0, 0)));
+        WriteStage(2, fixHover: List(At("T/Bare", 0, 0, 0)));
         t.Loader.InstantStage(1);
 
         t.Loader.InstantStage(2);
@@ -146,7 +180,7 @@ public class StageLayoutLoaderTests : IDisposable
     [MemberData(nameof(BrokenLayouts))]
     public void A_broken_layout_names_the_asset_and_the_entry(string json, string entry, string detail)
     {
-        assets.Write("Data/StageLayoutData002", json);
+        t.Write("Data/StageLayoutData002", json);
 
         var e = Assert.Throws<AssetException>(() => t.Loader.InstantStage(2));
 

@@ -14,7 +14,7 @@ public class StageLayoutTests
     [MemberData(nameof(StageNumbers))]
     public void Stage_builds_and_settles_with_every_item_inside(int stageNo)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         t.Build(stageNo);
         var info = Define.STAGE_INFO[stageNo];
 
@@ -42,7 +42,7 @@ public class StageLayoutTests
         (hit.Node.GetComponent<MovingProp>() != null || hit.Node.GetComponent<RotationProp>() != null);
 
     /// <summary>The floor's extent, from the floor pieces' colliders, up to a generous height.</summary>
-    private static Bounds StageArea(StageTestHost t)
+    private static Bounds StageArea(StageRigTestHost t)
     {
         var floors = t.Loader.LoadedObjects.Where(n => n.Layer == Layers.NameToLayer(Define.LAYER_HOVER))
             .SelectMany(n => n.GetComponentsInChildren<Collider>()).Select(c => c.Bounds).Aggregate((a, b) => a.Encapsulate(b));

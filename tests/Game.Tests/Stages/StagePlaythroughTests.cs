@@ -52,7 +52,7 @@ public class StagePlaythroughTests(ITestOutputHelper output)
     [MemberData(nameof(PlayableStages))]
     public void Stage_is_cleared_within_its_credits(int stageNo)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         t.Build(stageNo);
         t.RunSeconds(1);
         var player = new ScriptedPlayer(t);

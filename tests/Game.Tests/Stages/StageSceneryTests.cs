@@ -12,7 +12,7 @@ public class StageSceneryTests
     [MemberData(nameof(StageLayoutTests.StageNumbers), MemberType = typeof(StageLayoutTests))]
     public void Walls_that_meet_overlap_where_drawn_so_no_seam_shows(int stageNo)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         t.Build(stageNo);
         var walls = t.Loader.LoadedObjects.Where(n => n.Name.StartsWith("Wall")).ToList();
 
@@ -31,7 +31,7 @@ public class StageSceneryTests
     [MemberData(nameof(StageLayoutTests.StageNumbers), MemberType = typeof(StageLayoutTests))]
     public void Hole_tile_has_floor_on_every_side_and_keeps_off_the_island_edge(int stageNo)
     {
-        using var t = new StageTestHost();
+        using var t = new StageRigTestHost();
         t.Build(stageNo);
         var hole = t.Loader.LoadedObjects.Single(n => n.GetComponentInChildren<HoleGate>() != null);
         var floors = t.Loader.LoadedObjects.Where(n => n.Name.StartsWith("Floor")).Select(ColliderBounds)

@@ -7,7 +7,7 @@ namespace Game.Tests.Terrains;
 
 public sealed class AutoTerrainColliderCreaterTests : IDisposable
 {
-    private readonly TemplateHost env = new();
+    private readonly GameTestHost env = new();
 
     public void Dispose() => env.Dispose();
 

@@ -6,7 +6,7 @@ namespace Game.Tests.UI;
 public sealed class AnalogStickInputTests : IDisposable
 {
     private const float X = 220, Y = 220;   // the stick's centre in pixels
-    private readonly UiSceneHost ui = new();
+    private readonly UiTestHost ui = new();
 
     public void Dispose() => ui.Dispose();
 

@@ -5,7 +5,7 @@ namespace Game.Tests.UI;
 
 public sealed class CanvasBehaviourTests : IDisposable
 {
-    private UiSceneHost ui = new();
+    private UiTestHost ui = new();
 
     public void Dispose() => ui.Dispose();
 
@@ -97,7 +97,7 @@ public sealed class CanvasBehaviourTests : IDisposable
     public void Escape_does_nothing_where_it_is_no_back_key(PlatformKind kind)
     {
         ui.Dispose();
-        ui = new UiSceneHost(kind);
+        ui = new UiTestHost(kind);
         ui.Host.Input.SetKey(KeyCode.Escape, true);
         ui.Frames(5);
         Assert.False(ui.Screen.appExitDialog.IsShowing());

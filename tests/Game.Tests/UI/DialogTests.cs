@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using Tessel.App;
 using Tessel.Engine;
 using Tessel.Engine.UI;
@@ -7,7 +8,7 @@ namespace Game.Tests.UI;
 
 public sealed class DialogTests : IDisposable
 {
-    private readonly UiSceneHost ui = new();
+    private readonly UiTestHost ui = new();
 
     public void Dispose() => ui.Dispose();
 
@@ -37,7 +38,7 @@ public sealed class DialogTests : IDisposable
         ui.Click(Button(dialog, 1));
         int frames = 0;
         while (showing.IsRunning) { ui.Frames(1); frames++; }
-        Assert.InRange(frames * UiSceneHost.FRAME, 0.38f, 0.43f);
+        Assert.InRange(frames * GameTestHost.FRAME, 0.38f, 0.43f);
         Assert.Equal([1], reported);
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.False(dialog.IsShowing());

@@ -1,3 +1,4 @@
+using Game.Tests.Fixtures;
 using System.Numerics;
 using Tessel.Engine;
 using Tessel.Engine.UI;
@@ -7,7 +8,7 @@ namespace Game.Tests.UI;
 
 public sealed class ExButtonTests : IDisposable
 {
-    private readonly UiSceneHost ui = new();
+    private readonly UiTestHost ui = new();
     private readonly List<string> heard = new();
     private readonly ExButton button;
     private readonly Vector2 at;
@@ -23,7 +24,7 @@ public sealed class ExButtonTests : IDisposable
         button.onUp.Add(() => heard.Add("up"));
         button.onClick.Add(() => heard.Add("click"));
         ui.Frames(1);
-        at = UiSceneHost.CenterOf(node);
+        at = GameTestHost.CentreOf(node);
     }
 
     public void Dispose() => ui.Dispose();

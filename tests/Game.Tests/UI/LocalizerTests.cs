@@ -7,7 +7,7 @@ namespace Game.Tests.UI;
 
 public sealed class LocalizerTests : IDisposable
 {
-    private readonly UiSceneHost ui = new();
+    private readonly UiTestHost ui = new();
 
     public void Dispose() => ui.Dispose();
 

@@ -4,7 +4,7 @@ namespace Game.Tests.UI;
 
 public sealed class TouchInputTests : IDisposable
 {
-    private readonly UiSceneHost ui = new();
+    private readonly UiTestHost ui = new();
     private readonly List<string> heard = new();
 
     public TouchInputTests()

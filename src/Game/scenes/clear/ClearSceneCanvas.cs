@@ -24,7 +24,7 @@ public class ClearSceneCanvas : CanvasBehaviour
     private Node stopButtonObj = null!;
     private Node buttonsObj = null!;
 
-    /// <summary>The three buttons, for the autopilot that presses them as a player would.</summary>
+    /// <summary>The three buttons, for code that presses them as a player would.</summary>
     internal Node OkButton => okButtonObj;
     internal Node RetryButton => retryButtonObj;
     internal Node StopButton => stopButtonObj;

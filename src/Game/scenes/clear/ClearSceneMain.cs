@@ -56,7 +56,7 @@ public partial class ClearSceneMain : Behaviour
     private Vector3 itemSize;
     private SceneState sceneState = SceneState.Top;
 
-    /// <summary>The screen, for the autopilot that presses its buttons.</summary>
+    /// <summary>The screen, for code that presses its buttons as a player would.</summary>
     internal ClearSceneCanvas Canvas => canvas;
 
     protected override void Start()
@@ -90,8 +90,6 @@ public partial class ClearSceneMain : Behaviour
         perfectParticle = particleTrans.GetComponent<ParticleSystem>()
             ?? throw new InvalidOperationException($"'{particleTrans.Name}' carries no ParticleSystem.");
 
-        if (AutoplayMode.Enabled)
-            Node.AddComponent<ClearAutopilot>();
         StartSequence(CoMain());
     }
 

@@ -1,0 +1,4 @@
+using Tessel.Boot;
+using Tessel.Launcher;
+
+return GameBoot.Run(args, new DesktopWindow());

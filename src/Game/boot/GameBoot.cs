@@ -1,0 +1,129 @@
+using Tessel.Ads;
+using Tessel.App;
+using Tessel.Autoplay;
+using Tessel.Engine;
+
+namespace Tessel.Boot;
+
+/// <summary>
+/// The composition root: the one place that reads the command line and the settings, builds the host and attaches
+/// the autopilot. The launcher, headless runs and tests all start the game through it.
+/// </summary>
+public static class GameBoot
+{
+    public const string APP_NAME = "Bramblewick";
+
+    /// <summary>Exit code of a run that ended as asked.</summary>
+    public const int EXIT_OK = 0;
+    /// <summary>Exit code of a run that could not start: a missing scene, a broken asset or setting, no window.</summary>
+    public const int EXIT_START_FAILED = 1;
+    /// <summary>Exit code of a run with a bad command line.</summary>
+    public const int EXIT_BAD_FLAGS = 2;
+
+    private const float HEADLESS_FRAME = 1f / 60f;
+
+    public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>
+    /// Runs the game as <paramref name="args"/> ask: headless here, or in <paramref name="window"/>. Every failure
+    /// that keeps the game from starting ends the run with one line on <see cref="BootEnvironment.Errors"/>.
+    /// </summary>
+    /// <returns>the process's exit code: <see cref="EXIT_OK"/>, <see cref="EXIT_START_FAILED"/> or <see cref="EXIT_BAD_FLAGS"/></returns>
+    public static int Run(IReadOnlyList<string> args, IGameWindow window, BootEnvironment? environment = null)
+    {
+        var env = environment ?? BootEnvironment.OfProcess();
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (ArgumentException e) { return Fail(env, EXIT_BAD_FLAGS, e.Message); }
+        if (options.Help)
+        {
+            env.Out.WriteLine(LaunchOptions.Usage);
+            return EXIT_OK;
+        }
+        AppSettings settings;
+        try { settings = ReadSettings(env); }
+        catch (InvalidDataException e) { return Fail(env, EXIT_START_FAILED, e.Message); }
+        try
+        {
+            var dataFolder = DataFolderFor(options);
+            if (options.Headless) RunHeadless(options, dataFolder, settings, env.Out);
+            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env.Out));
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is SceneNotFoundException or AssetException or IOException or UnauthorizedAccessException or GameStartException)
+        {
+            return Fail(env, EXIT_START_FAILED, e.Message);
+        }
+    }
+
+    /// <summary>The settings file of <paramref name="env"/>'s resource store, with its environment's overrides.</summary>
+    /// <exception cref="InvalidDataException">as for <see cref="AppSettings.Load"/></exception>
+    public static AppSettings ReadSettings(BootEnvironment env) =>
+        AppSettings.Load(Path.Combine(env.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"), env.Variable);
+
+    public static string DataFolderFor(LaunchOptions options) =>
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME);
+
+    /// <summary>
+    /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
+    /// that has a path winning; the assets beside the binaries when none are given), with the run's settings handed in
+    /// and the game's components nameable in its assets; no scene is requested.
+    /// </summary>
+    public static GameHost NewHost(IPlatform platform, AppSettings settings, params string[] assetRoots)
+    {
+        var host = new GameHost(platform, assetRoots.Length == 0 ? [AssetsRoot] : assetRoots).RegisterComponents<SceneCommon>();
+        host.SetService(settings);
+        return host;
+    }
+
+    /// <summary>
+    /// The host of a run on <paramref name="platform"/>: the save folder made, the ads chosen, the first scene
+    /// requested (it loads on the first frame), the flags applied to it and, with --autoplay, the bot attached,
+    /// reporting on <paramref name="report"/> (standard output by default).
+    /// </summary>
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, TextWriter? report = null)
+    {
+        Directory.CreateDirectory(platform.PersistentDataPath);
+        var host = NewHost(platform, settings);
+        host.Ads = AdsFor(options);
+        host.LoadScene(options.Scene);
+        if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
+        if (options.Language is { } language) OnFirstScene(host, () => SceneCommon.SaveData.SetLanguage(language));
+        if (options.Autoplay) Autopilot.Attach(host, report ?? Console.Out, quitAfterAttempt: options.Headless);
+        return host;
+    }
+
+    /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
+    public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
+
+    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, TextWriter report)
+    {
+        var platform = new HeadlessPlatform(dataFolder);
+        using var host = CreateHost(platform, options, settings, report);
+        for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            host.Frame(HEADLESS_FRAME);
+            if (platform.QuitRequested) break;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="apply"/> once, when the first scene is awake (the save data loaded) and before its objects
+    /// start, so that later choices in the game stand.
+    /// </summary>
+    private static void OnFirstScene(GameHost host, Action apply)
+    {
+        void Once(string scene)
+        {
+            host.SceneLoaded -= Once;
+            apply();
+        }
+        host.SceneLoaded += Once;
+    }
+
+    private static int Fail(BootEnvironment env, int exitCode, string message)
+    {
+        env.Errors.WriteLine($"{APP_NAME}: {message}");
+        return exitCode;
+    }
+}

@@ -1,2 +1,0 @@
-// raylib's audio device and the engine's current host are process-wide
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
