@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>raylib mixes in stereo whatever the clips are.</summary>
     internal const int MixChannels = 2;
 
+    /// <summary>Frames in each half of a stream's buffer.</summary>
+    private const int StreamBufferFrames = 8192;
+
     private sealed class Samples(byte* data, int length)
     {
         public readonly byte* Data = data;
@@ -50,6 +53,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         // raylib opens the card at its own rate; 44.1 kHz is what it asks for here
         _guard = new MixGuard(MixChannels, 44100);
+        // raylib refills a stream once per frame; its own buffers (a 30th of a second each) run dry when a frame
+        // stalls (a scene loading, a busy machine) and the music drops out: these hold over a third of a second
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.AttachAudioMixedProcessor(&GuardMix);
         return new RaylibAudioDevice();
     }
