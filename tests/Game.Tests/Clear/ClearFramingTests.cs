@@ -8,10 +8,11 @@ namespace Game.Tests.Clear;
 /// <summary>What the clear scene frames: the pieces clear of the score plate, the roulette copy inside its ring.</summary>
 public sealed class ClearFramingTests
 {
+    /// <summary>The landmark (taller than wide), roads (flat and wide) and a house.</summary>
+    public static TheoryData<int> Pieces => new() { 20, 5, 1 };
+
     [Theory]
-    [InlineData(20)] // the landmark: taller than wide
-    [InlineData(5)]  // roads: flat and wide
-    [InlineData(1)]  // a house
+    [MemberData(nameof(Pieces))]
     public void The_score_plate_stays_below_the_pieces_as_the_stand_turns(int stageNo)
     {
         using var clear = new ClearTestHost(stageNo, Define.STAGE_INFO[stageNo].itemCount);
@@ -28,9 +29,7 @@ public sealed class ClearFramingTests
     }
 
     [Theory]
-    [InlineData(20)] // the landmark: taller than wide
-    [InlineData(5)]  // roads: flat and wide
-    [InlineData(1)]  // a house
+    [MemberData(nameof(Pieces))]
     public void The_roulette_copy_stays_inside_the_dial_ring_all_the_way_round(int stageNo)
     {
         using var clear = new ClearTestHost(stageNo, Define.STAGE_INFO[stageNo].itemCount);
