@@ -9,6 +9,7 @@ public enum KeyCode
     Escape = 256, Enter, Tab, Backspace,
     Right = 262, Left, Down, Up,
     F11 = 300,
+    KeypadEnter = 335,
     LeftShift = 340, LeftControl, LeftAlt,
     RightShift = 344, RightControl, RightAlt,
 }

@@ -46,8 +46,10 @@ public static class GameBoot
         try
         {
             var dataFolder = DataFolderFor(options);
-            if (options.Headless) RunHeadless(options, dataFolder, settings, env.Out);
-            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env.Out));
+            var player = PlayerSettings.Load(Path.Combine(dataFolder, PlayerSettings.FILE_NAME));
+            if (options.Headless) RunHeadless(options, dataFolder, settings, player, env.Out);
+            else window.Run(options.StartingFullScreen(player.fullScreen), dataFolder,
+                platform => CreateHost(platform, options, settings, env.Out, player));
             return EXIT_OK;
         }
         catch (Exception e) when (e is SceneNotFoundException or AssetException or IOException or UnauthorizedAccessException or GameStartException)
@@ -77,14 +79,18 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The host of a run on <paramref name="platform"/>: the save folder made, the ads chosen, the first scene
+    /// The host of a run on <paramref name="platform"/>: the save folder made, the player's settings taken (read from
+    /// the data folder unless <paramref name="player"/> brings them), the ads chosen, the first scene
     /// requested (it loads on the first frame), the flags applied to it and, with --autoplay, the bot attached,
     /// reporting on <paramref name="report"/> (standard output by default).
     /// </summary>
-    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, TextWriter? report = null)
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, TextWriter? report = null,
+        PlayerSettings? player = null)
     {
         Directory.CreateDirectory(platform.PersistentDataPath);
         var host = NewHost(platform, settings);
+        if (player != null) PlayerSettings.Use(host, player);
+        else PlayerSettings.Of(host);
         host.Ads = AdsFor(options);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
@@ -96,10 +102,10 @@ public static class GameBoot
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
     public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
 
-    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, TextWriter report)
+    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, PlayerSettings player, TextWriter report)
     {
         var platform = new HeadlessPlatform(dataFolder);
-        using var host = CreateHost(platform, options, settings, report);
+        using var host = CreateHost(platform, options, settings, report, player);
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             host.Frame(HEADLESS_FRAME);

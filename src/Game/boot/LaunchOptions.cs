@@ -47,6 +47,14 @@ public sealed class LaunchOptions
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
         """;
 
+    /// <summary>These options, starting in full screen when <paramref name="fullScreen"/> (the --fullscreen flag always does).</summary>
+    public LaunchOptions StartingFullScreen(bool fullScreen)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.FullScreen = FullScreen || fullScreen;
+        return copy;
+    }
+
     /// <exception cref="ArgumentException">A flag is unknown or its value is missing or malformed.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
