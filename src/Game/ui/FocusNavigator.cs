@@ -22,6 +22,8 @@ public sealed class FocusNavigator
     private readonly Action backKey;
     private readonly List<IFocusLayer> layers = new();
     private readonly Dictionary<IFocusLayer, Selectable> focusOf = new();
+    /// <summary>Layers whose focus the player has moved: it stays where they put it while it can be reached.</summary>
+    private readonly HashSet<IFocusLayer> steered = new();
     private Node? ring;
 
     /// <param name="screen">the root of the screen's widgets</param>
@@ -60,12 +62,15 @@ public sealed class FocusNavigator
     {
         layers.Remove(layer);
         focusOf.Remove(layer);
+        steered.Remove(layer);
     }
 
     /// <summary>Moves the focus to <paramref name="target"/> of the topmost layer.</summary>
     public void Focus(Selectable target)
     {
-        if (Topmost is { } layer) focusOf[layer] = target;
+        if (Topmost is not { } layer) return;
+        focusOf[layer] = target;
+        steered.Add(layer);
     }
 
     /// <summary>Reads this frame's keys and pad buttons; the screen calls it once per frame.</summary>
@@ -93,8 +98,9 @@ public sealed class FocusNavigator
             }
         if (focused != null)
         {
-            focused = Navigate(input, layer, focused);
-            focusOf[layer] = focused;
+            var moved = Navigate(input, layer, focused);
+            if (!ReferenceEquals(moved, focused)) Focus(moved);
+            focused = moved;
             if (ConfirmPressed(input)) Press(focused);
         }
         ShowRing(focused);
@@ -102,7 +108,8 @@ public sealed class FocusNavigator
 
     private Selectable? ValidFocus(IFocusLayer layer)
     {
-        if (focusOf.TryGetValue(layer, out var current) && IsReachable(current)) return current;
+        if (steered.Contains(layer) && focusOf.TryGetValue(layer, out var current) && IsReachable(current)) return current;
+        steered.Remove(layer);
         var first = layer.DefaultFocus is { } d && IsReachable(d) ? d : layer.FocusTargets.FirstOrDefault(IsReachable);
         if (first != null) focusOf[layer] = first;
         else focusOf.Remove(layer);
