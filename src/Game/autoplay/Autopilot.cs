@@ -5,6 +5,7 @@ using Tessel.Engine;
 
 using Tessel.Scenes.ClearScene;
 using Tessel.Scenes.PlayScene;
+using Tessel.Scenes.TitleScene;
 
 namespace Tessel.Autoplay;
 
@@ -13,7 +14,8 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone.
+/// the <see cref="ClearAutopilot"/> on that scene's controller, and the <see cref="TitleAutopilot"/> on the title's;
+/// every other scene it leaves alone.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -62,6 +64,8 @@ public class Autopilot : Behaviour
     {
         if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
             clear.Node.AddComponent<ClearAutopilot>();
+        else if (scene == Define.SCENE_NAME_TITLE && FindInScene<TitleSceneMain>() is { } title)
+            title.Node.AddComponent<TitleAutopilot>();
     }
 
     protected override void LateUpdate()
