@@ -10,18 +10,20 @@ namespace Game.Tests.Title;
 /// <summary>
 /// The real title scene on the game's own assets in a headless 1280×720 window, with a stand-in for the world map,
 /// so a test sees the hand-over (<see cref="LoadedScene"/>) and nothing after it. beforeStart may change the save
-/// data when the title loads, before anything of it starts; a save file written before the constructor is the one the
-/// game loads.
+/// data when the title first loads, before anything of it starts; beforeLoad runs before that load (a save file
+/// written then is the one the game loads).
 /// </summary>
 internal sealed class TitleTestHost : GameTestHost
 {
     public TitleTestHost(Action<GameSaveData>? beforeStart = null, Action<TitleTestHost>? beforeLoad = null)
     {
         StandIn(Define.SCENE_NAME_WORLD);
-        Host.SceneLoaded += name =>
+        void FirstLoad(string name)
         {
-            if (name == Define.SCENE_NAME_TITLE) beforeStart?.Invoke(SceneCommon.SaveData);
-        };
+            Host.SceneLoaded -= FirstLoad;
+            beforeStart?.Invoke(SceneCommon.SaveData);
+        }
+        Host.SceneLoaded += FirstLoad;
         beforeLoad?.Invoke(this);
         LoadScene(Define.SCENE_NAME_TITLE);
     }
@@ -47,25 +49,31 @@ internal sealed class TitleTestHost : GameTestHost
         RunUntil(() => LoadedScene != Define.SCENE_NAME_TITLE, maxSeconds, "the hand-over");
 
     /// <summary>Waits until the Start button can be pressed, then clicks it.</summary>
-    public void ClickStartWhenReady()
-    {
-        RunUntil(() => WidgetReach.IsUncovered(Widget("StartButton")), 10f, "the Start button");
-        Click(Widget("StartButton"));
-    }
+    public void ClickStartWhenReady() => ClickWhenReady(Widget("StartButton"));
 
     public void OpenMenu()
     {
-        RunUntil(() => WidgetReach.IsUncovered(Widget("MenuButton")), 10f, "the Menu button");
-        Click(Widget("MenuButton"));
+        ClickWhenReady(Widget("MenuButton"));
         Frames(2);
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="widget"/> once a touch would land on it. A quality applied at the start changes the
+    /// screen's size at the end of that frame, so the widgets' places are read a layout later.
+    /// </summary>
+    public void ClickWhenReady(Node widget)
+    {
+        RunUntil(() => WidgetReach.IsUncovered(widget), 10f, widget.Name);
+        Frames(2);
+        Click(widget);
     }
 
     /// <summary>Clicks a button of the dialog's form once it takes clicks.</summary>
     public void Answer(Dialog dialog, int buttonNo)
     {
         var button = dialog.Node.Find("DialogForm/Button" + buttonNo)!;
-        RunUntil(() => WidgetReach.IsUncovered(button) && button.GetComponent<Button>()!.IsInteractable(), 10f, "the dialog's button");
-        Click(button);
+        RunUntil(() => button.GetComponent<Button>()!.IsInteractable(), 10f, "the dialog's button");
+        ClickWhenReady(button);
         RunUntil(() => !dialog.IsShowing(), 5f, "the dialog to close");
     }
 
