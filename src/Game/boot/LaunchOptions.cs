@@ -59,8 +59,11 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
+            // the last of two values would win unseen, and the player meant one of them
+            if (!given.Add(args[i] == "-h" ? "--help" : args[i])) throw new ArgumentException($"{args[i]} is given twice");
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--")
                 ? args[++i]
                 : throw new ArgumentException($"{args[i]} needs a value");
@@ -69,8 +72,8 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = PositiveInt("--frames", Value()); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--data-dir": o.DataDir = PathValue("--data-dir", Value()); break;
+                case "--screenshot": o.Screenshot = PathValue("--screenshot", Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--no-ads": o.NoAds = true; break;
@@ -83,7 +86,23 @@ public sealed class LaunchOptions
         }
         if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the picture is the last frame)");
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs the window: the headless run draws nothing");
+        if (o.Stage != null && !StageScenes.Contains(o.Scene))
+            throw new ArgumentException($"--stage needs --scene {string.Join(" or ", StageScenes)}, not \"{o.Scene}\"");
         return o;
+    }
+
+    /// <summary>The scenes that play or show one stage and so take --stage.</summary>
+    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView"];
+
+    private static string PathValue(string flag, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{flag} needs a path, not an empty text");
+        try { Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{flag} takes a path, not \"{text}\": {e.Message}");
+        }
+        return text;
     }
 
     private static (int, int) WindowSize(string text)
@@ -107,5 +126,7 @@ public sealed class LaunchOptions
     };
 
     private static int PositiveInt(string flag, string text) =>
-        int.TryParse(text, out var n) && n > 0 ? n : throw new ArgumentException($"{flag} takes a whole number above 0, not \"{text}\"");
+        int.TryParse(text, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number from 1 to {int.MaxValue}, not \"{text}\"");
 }

@@ -72,7 +72,7 @@ public sealed class TitleFlowTests
     }
 
     [Fact]
-    public void A_damaged_save_is_reported_with_the_text_the_load_gave_and_its_quality_is_still_applied()
+    public void A_damaged_save_is_reported_naming_where_it_was_kept_and_its_quality_is_still_applied()
     {
         using var title = new TitleTestHost(beforeLoad: host =>
             File.WriteAllBytes(host.SaveFile, SaveCipher.Encrypt("[RANDOM]\t5\n[QUALITY]\t10\n[OPENING]\tx\n")));
@@ -81,6 +81,8 @@ public sealed class TitleFlowTests
         Assert.True(title.ErrorDialog.IsShowing());
         Assert.Equal(SceneCommon.LoadSaveDataErrorMsg, title.MessageOf(title.ErrorDialog));
         Assert.StartsWith(Define.TEXT_ERROR_LOAD.Text, title.MessageOf(title.ErrorDialog));
+        var kept = Assert.Single(Directory.GetFiles(title.DataFolder, Define.SAVE_FILE_NAME + "*"), f => f != title.SaveFile);
+        Assert.Contains(kept, title.MessageOf(title.ErrorDialog));
         Assert.False(title.Main.IsCameraTurning);
         title.Answer(title.ErrorDialog, 0);
 
@@ -144,7 +146,7 @@ public sealed class TitleFlowTests
             save.SetQuality(QualityType.High);
             save.myData.stageCount = 20;
         });
-        title.MakeDataFolderReadOnly();
+        title.MakeSavesFail();
         title.ClickStartWhenReady();
         title.RunUntil(() => title.Canvas.MessageDlg.IsShowing(), 10f, "the new-stage message");
         title.Answer(title.Canvas.MessageDlg, 0);

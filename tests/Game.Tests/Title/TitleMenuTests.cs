@@ -123,7 +123,7 @@ public sealed class TitleMenuTests
     public void A_close_that_cannot_write_closes_the_menu_and_shows_why()
     {
         using var title = MenuOpen();
-        title.MakeDataFolderReadOnly();
+        title.MakeSavesFail();
         title.ClickWhenReady(title.MenuWidget("CloseButton"));
         title.Frames(2);
         Assert.False(title.Menu.Node.ActiveSelf);
