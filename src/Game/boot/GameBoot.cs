@@ -89,7 +89,11 @@ public static class GameBoot
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
         if (options.Language is { } language) OnFirstScene(host, () => SceneCommon.SaveData.SetLanguage(language));
-        if (options.Autoplay) Autopilot.Attach(host, report ?? Console.Out, quitAfterAttempt: options.Headless);
+        // headless, a run that starts at the play scene ends after its first attempt; one that starts elsewhere
+        // plays the whole campaign
+        if (options.Autoplay)
+            Autopilot.Attach(host, report ?? Console.Out, quitAfterAttempt: options.Headless && options.Scene == Define.SCENE_NAME_PLAY,
+                quitAtCampaignEnd: options.Headless);
         return host;
     }
 
