@@ -9,6 +9,7 @@ var verbs = new Dictionary<string, Action>
     ["render"] = RenderBench.Run,
     ["stages"] = StageBench.Run,
     ["play"] = PlayBench.Run,
+    ["world"] = WorldBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))
 {

@@ -142,7 +142,11 @@ public static class GameBoot
             if (SceneCommon.IsCreated) SceneCommon.SaveData.SetLanguage(language);
         });
         if (options.Headless) OnFirstScene(host, () => ReportLoadError(env.Errors));
-        if (options.Autoplay) Autopilot.Attach(host, env.Out, quitAfterAttempt: options.Headless);
+        // headless, a run that starts at the play scene ends after its first attempt; one that starts elsewhere
+        // plays the whole campaign
+        if (options.Autoplay)
+            Autopilot.Attach(host, env.Out, quitAfterAttempt: options.Headless && options.Scene == Define.SCENE_NAME_PLAY,
+                quitAtCampaignEnd: options.Headless);
         return host;
     }
 
