@@ -90,10 +90,11 @@ public sealed class FocusNavigator
             else backKey();
             return;
         }
-        foreach (var shortcut in layer.Shortcuts)
-            if (shortcut.IsPressed(input))
+        var shortcuts = layer.Shortcuts;
+        for (int i = 0; i < shortcuts.Count; i++)
+            if (shortcuts[i].IsPressed(input))
             {
-                if (shortcut.target != null) Press(shortcut.target);
+                if (shortcuts[i].target is { } target) Press(target);
                 return;
             }
         if (focused != null)
@@ -110,10 +111,17 @@ public sealed class FocusNavigator
     {
         if (steered.Contains(layer) && focusOf.TryGetValue(layer, out var current) && IsReachable(current)) return current;
         steered.Remove(layer);
-        var first = layer.DefaultFocus is { } d && IsReachable(d) ? d : layer.FocusTargets.FirstOrDefault(IsReachable);
+        var first = layer.DefaultFocus is { } d && IsReachable(d) ? d : FirstReachable(layer.FocusTargets);
         if (first != null) focusOf[layer] = first;
         else focusOf.Remove(layer);
         return first;
+    }
+
+    private static Selectable? FirstReachable(IReadOnlyList<Selectable> targets)
+    {
+        for (int i = 0; i < targets.Count; i++)
+            if (IsReachable(targets[i])) return targets[i];
+        return null;
     }
 
     private static Selectable Navigate(InputState input, IFocusLayer layer, Selectable focused)
@@ -162,8 +170,10 @@ public sealed class FocusNavigator
         direction = Vector2.Normalize(direction);
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        foreach (var candidate in layer.FocusTargets)
+        var targets = layer.FocusTargets;
+        for (int i = 0; i < targets.Count; i++)
         {
+            var candidate = targets[i];
             if (ReferenceEquals(candidate, from) || !IsReachable(candidate)) continue;
             var d = WidgetReach.CentreOf(candidate.Node) - origin;
             float along = Vector2.Dot(d, direction);
