@@ -116,8 +116,13 @@ public partial class GameSaveData
     /// damaged file, where it was kept</returns>
     public string? Load()
     {
+        // a link to nothing is a damaged save to keep, not a first run
         if (!File.Exists(SAVE_FILE_PATH) && new FileInfo(SAVE_FILE_PATH).LinkTarget == null)
-            return Save();
+        {
+            var saveError = Save();
+            if (saveError != null)
+                return saveError;
+        }
         try
         {
             var text = CryptoAes.Decrypt(ReadSaveBytes(SAVE_FILE_PATH), Define.SAVE_CRYP_KEY);

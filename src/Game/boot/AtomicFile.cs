@@ -33,19 +33,12 @@ internal static class AtomicFile
         FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
-    /// <summary>The temporary names that writes of <paramref name="path"/> use; a test or a tool may look for them.</summary>
-    public static IEnumerable<string> Temporaries(string path)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        return Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TEMP_SUFFIX)
-            : [];
-    }
-
     // Only one game holds a data folder (see DataFolderLock), so a temporary file found here is a dead run's.
     private static void RemoveStaleTemporaries(string path)
     {
-        foreach (var stale in Temporaries(path))
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return;
+        foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TEMP_SUFFIX))
             TryDelete(stale);
     }
 
