@@ -16,13 +16,13 @@ namespace Game.Tests.WorldMap;
 internal sealed class WorldMapTestHost : GameTestHost
 {
     public WorldMapTestHost(Action<GameSaveData>? prepare = null, SceneCommon.WorldSceneParameter? fromClear = null,
-        int screenWidth = 1280, int screenHeight = 720, string language = "en", int seed = 1,
-        Action<WorldMapTestHost>? beforeLoad = null)
-        : base(screenWidth, screenHeight, language)
+        int width = 1280, int height = 720, string language = "en", int seed = 1,
+        Action<WorldMapTestHost>? beforeLoad = null, IAdSdk? ads = null)
+        : base(width, height, language)
     {
         beforeLoad?.Invoke(this);
         StandIn(Define.SCENE_NAME_TITLE, Define.SCENE_NAME_PLAY, Define.SCENE_NAME_CLEAR);
-        Host.Ads = Sdk;
+        Host.Ads = ads ?? Sdk;
         Host.Random = new Random(seed);
         FromClear = fromClear;
         Host.SceneLoaded += name =>
