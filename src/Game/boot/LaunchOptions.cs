@@ -38,8 +38,9 @@ public sealed class LaunchOptions
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
-          --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
-                               score=S/T credits=C" per attempt; with --headless the run ends after the first
+          --autoplay           a bot plays (Start on the title, the next stage on the map) and prints
+                               "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
+                               --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
           --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
           --lang ja|en         show the texts in Japanese or English (sets the save data's language)
           --help               show this text
