@@ -2,6 +2,7 @@ using Tessel.Ads;
 using Tessel.App;
 using Tessel.Autoplay;
 using Tessel.Engine;
+using Tessel.Scenes.Edit;
 
 namespace Tessel.Boot;
 
@@ -136,6 +137,7 @@ public static class GameBoot
         host.Ads = AdsFor(options);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
+        if (options.Out is { } file) host.SetService(new StageSaveTarget(Path.GetFullPath(file)));
         if (options.Language is { } language) OnFirstScene(host, () =>
         {
             // a development scene without the shared object has no texts to translate

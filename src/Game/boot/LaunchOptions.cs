@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public int? Stage { get; private set; }
     /// <summary>The language of this run's texts; null keeps the one in the save data.</summary>
     public GameSaveData.LanguageType? Language { get; private set; }
+    /// <summary>With the stage editor: the file a saved stage is written to, instead of the repository's assets.</summary>
+    public string? Out { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -41,7 +43,10 @@ public sealed class LaunchOptions
           --autoplay           a bot plays (Start on the title, the next stage on the map) and prints
                                "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
                                --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
-          --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
+          --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
+                               stage N (1-22)
+          --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
+                               repository's assets/Data
           --lang ja|en         show the texts in Japanese or English (sets the save data's language)
           --help               show this text
 
@@ -81,6 +86,7 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--lang": o.Language = LanguageCode(Value()); break;
+                case "--out": o.Out = PathValue("--out", Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
@@ -89,11 +95,15 @@ public sealed class LaunchOptions
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs the window: the headless run draws nothing");
         if (o.Stage != null && !StageScenes.Contains(o.Scene))
             throw new ArgumentException($"--stage needs --scene {string.Join(" or ", StageScenes)}, not \"{o.Scene}\"");
+        if (o.Out != null && o.Scene != EDITOR_SCENE) throw new ArgumentException($"--out needs --scene {EDITOR_SCENE}, not \"{o.Scene}\"");
         return o;
     }
 
     /// <summary>The scenes that play or show one stage and so take --stage.</summary>
-    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView"];
+    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView", EDITOR_SCENE];
+
+    /// <summary>The stage editor, the one scene that writes a stage (--out).</summary>
+    private const string EDITOR_SCENE = "EditStageScene";
 
     private static string PathValue(string flag, string text)
     {

@@ -86,6 +86,23 @@ public sealed class AssetTests : IDisposable
     }
 
     [Fact]
+    public void The_root_of_every_template_instance_knows_the_template_path_and_no_other_node_does()
+    {
+        _assets.Write("Prefabs/Ball.json", """{"name": "Ball", "children": [{"name": "Core"}]}""")
+            .Write("Prefabs/Pair.json", """{"name": "Pair", "children": [{"template": "Prefabs/Ball", "name": "Inner"}]}""")
+            .Write("Scenes/Play.json", """{"nodes": [{"template": "Prefabs/Ball", "name": "Red"}, {"name": "Plain"}]}""");
+        using var host = _assets.Host();
+        host.LoadScene("play");
+        host.Frame(0.01f);
+        var pair = Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Pair"), Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal("Prefabs/Ball", SceneManager.Find("Red")!.TemplatePath);
+        Assert.Equal(("Prefabs/Pair", "Prefabs/Ball"), (pair.TemplatePath, pair.Find("Inner")!.TemplatePath));
+        Assert.All(new[] { SceneManager.Find("Plain")!, pair.Find("Inner/Core")!, Node.Create("Made") },
+            n => Assert.Null(n.TemplatePath));
+    }
+
+    [Fact]
     public void A_data_asset_loads_into_its_class()
     {
         _assets.Write("Data/Table.json", """{"title": "t", "rows": [{"name": "r", "value": 2}], "template": "Prefabs/Ball"}""")
