@@ -9,7 +9,7 @@ MAT = DIR + "Materials/"
 def materials():
     return {
         "ground": material(MAT + "Ground", "#ffffff"),
-        "sea": material(MAT + "Sea", [0.22, 0.55, 0.78, 0.92], transparent=True),
+        "sea": material(MAT + "Sea", "#3a8cc7"),
         "rock": material(MAT + "Rock", "#a49c92"),
         "rock2": material(MAT + "RockDark", "#857d75"),
         "bush": material(MAT + "Bush", "#4f9a3c"),
@@ -23,15 +23,20 @@ def materials():
     }
 
 
+def unshadowed(mesh, material):
+    """Looks for the ground and the sea: they take the city's shadows but cast none worth their cost."""
+    return [{"type": "MeshFilter", "mesh": mesh}, {"type": "MeshRenderer", "sharedMaterial": material, "castShadows": False}]
+
+
 def ground(name, mesh):
     """The island itself: its ground mesh is the first mesh below the builder, which samples it into a height field."""
     write(DIR + name, node(name, comps=[{"type": "AutoTerrainColliderCreater", "debugMode": False}],
-                           children=[node("Ground", comps=looks(mesh, MAT + "Ground"))]))
+                           children=[node("Ground", comps=unshadowed(mesh, MAT + "Ground"))]))
     return DIR + name
 
 
 def build(m):
-    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=looks(box((600, 0.1, 600)), m["sea"]))]))
+    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=unshadowed(box((600, 0.1, 600)), m["sea"]))]))
     write(DIR + "RockA", node("RockA", children=[
         node("Stone", pos=(0, 0.45, 0), rot=(8, 20, 5), comps=looks(sphere(0.8, 7, 4), m["rock"]) + [box_collider((1.2, 0.9, 1.2))]),
         node("Pebble", pos=(0.9, 0.2, 0.4), rot=(0, 40, 12), comps=looks(sphere(0.35, 6, 3), m["rock2"]))]))
