@@ -1,5 +1,6 @@
 """The islands' ground: a height function per world, turned into a flat-shaded, vertex-coloured grid mesh whose
-cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees."""
+cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees. The sea
+floor far under the water is not in the mesh."""
 import math
 import random
 
@@ -9,7 +10,9 @@ SIZE = 84.0        # side of the ground mesh, centred on the world's origin
 CELLS = 64         # as AutoTerrainColliderCreater's default resolution: one collider sample per mesh vertex
 SEA = 1.0          # height of the water surface
 SEABED = 0.2
-HILL_END = 0.85   # share of the way from the plateau to the waterline that the rim hills cover
+HILL_END = 0.85
+HIDDEN_DEPTH = 0.1   # faces wholly this far under the (opaque) water are left out: no one sees them, and the terrain
+                     # collider's rays that miss there read the ground's lowest height, which is the sea floor anyway   # share of the way from the plateau to the waterline that the rim hills cover
 
 
 def smooth(t):
@@ -68,6 +71,8 @@ class Island:
                 faces = [(a, cc, d), (a, d, b)] if (r + c) % 2 == 0 else [(a, cc, b), (b, cc, d)]
                 for face in faces:
                     tint = self.face_color(face, rng)
+                    if all(v[1] < SEA - HIDDEN_DEPTH for v in face):
+                        continue
                     for v in face:
                         triangles.append(len(vertices))
                         vertices.append(v)
