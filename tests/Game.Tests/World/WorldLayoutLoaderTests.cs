@@ -138,18 +138,20 @@ public sealed class WorldLayoutLoaderTests : IDisposable
     [Fact]
     public void A_piece_that_falls_off_the_terrain_is_frozen_and_hidden_below_the_kill_height()
     {
-        env.WriteWorld(1, [Piece(16, 1, 0), Piece(16, 2, 30)]);
+        env.WriteWorld(1, [Piece(16, 2, 0), Piece(16, 1, 30)]);
         env.Save.SetScore(16, 2);
         env.Loader.InstantWorld(1);
         env.Frame();
         env.Loader.EnableRigidbody();
         var (onGround, offEdge) = (env.Pieces()[0], env.Pieces()[1]);
+        Assert.Same(offEdge, env.Loader.GetStageFirstItemObj(16));
 
         env.RunSeconds(4);
 
         Assert.True(onGround.ActiveInHierarchy);
         Assert.False(offEdge.ActiveInHierarchy);
         Assert.True(offEdge.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Null(env.Loader.GetStageFirstItemObj(16));
         float stoppedAt = offEdge.Position.Y;
         Assert.InRange(stoppedAt, -20f, 0f);
         env.RunSeconds(1);
