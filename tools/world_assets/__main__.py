@@ -19,7 +19,10 @@ FIRST = Island(
     seed=1,
     palette={"seabed": (0.78, 0.72, 0.55), "sand": (0.93, 0.86, 0.63), "rock": (0.63, 0.58, 0.50),
              "grass": (0.56, 0.78, 0.37), "grass2": (0.52, 0.74, 0.34), "hill": (0.46, 0.70, 0.32),
-             "hilltop": (0.37, 0.60, 0.29)})
+             "hilltop": (0.37, 0.60, 0.29)},
+    # the plaza before the mayor's house, the farm quarter's meadow and the orchards' darker grass
+    patches=[(0.0, 1.6, 5.6, 3.6, (0.86, 0.80, 0.66)), (-9.2, -7.9, 4.8, 8.2, (0.72, 0.75, 0.42)),
+             (-12.9, 4.6, 3.6, 4.0, (0.46, 0.69, 0.33)), (13.4, 5.5, 3.4, 4.0, (0.46, 0.69, 0.33))])
 
 SECOND = Island(
     plateau=1.8,

@@ -20,6 +20,7 @@ def materials():
         "red": material(MAT + "Red", "#d9503f"),
         "lamp": material(MAT + "Lamp", "#fff2a8", emission=[0.9, 0.8, 0.3]),
         "palm": material(MAT + "Palm", "#3f8f47"),
+        "water": material(MAT + "FountainWater", "#7cc6ee"),
     }
 
 
@@ -58,6 +59,12 @@ def build(m):
     write(DIR + "Lighthouse", node("Lighthouse", comps=[box_collider((1.6, 3.6, 1.6), center=(0, 1.8, 0))], children=tower + [
         node("Lamp", pos=(0, 3.9, 0), comps=looks(cylinder(0.42, 0.6, 8), m["lamp"])),
         node("Roof", pos=(0, 4.5, 0), comps=looks(cone(0.6, 0.6, 8), m["red"]))]))
+    write(DIR + "Fountain", node("Fountain", comps=[box_collider((2.0, 0.45, 2.0), center=(0, 0.22, 0))], children=[
+        node("Basin", pos=(0, 0.2, 0), comps=looks(cylinder(1.0, 0.4, 10), m["rock"])),
+        node("Water", pos=(0, 0.36, 0), comps=looks(cylinder(0.85, 0.1, 10), m["water"])),
+        node("Column", pos=(0, 0.7, 0), comps=looks(cylinder(0.16, 0.8, 6), m["white"])),
+        node("Bowl", pos=(0, 1.1, 0), comps=looks(cylinder(0.4, 0.12, 8), m["white"])),
+        node("Spout", pos=(0, 1.25, 0), comps=looks(sphere(0.14, 6, 4), m["water"]))]))
     write(DIR + "PalmA", node("PalmA", children=[
         node("Trunk", pos=(0, 1.1, 0), rot=(0, 0, 6), comps=looks(cylinder(0.14, 2.2, 6), m["wood"])),
         node("Fronds", pos=(0.12, 2.3, 0), comps=looks({"primitive": "cylinder", "radius": 1.0, "topRadius": 0.0,

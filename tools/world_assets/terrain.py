@@ -24,7 +24,7 @@ class Island:
     """An island: a flat town plateau of radius `town` at height `plateau`, a ring of hills up to `coast`, where the
     beach meets the water, and the sea floor beyond. Radii wobble with the angle so the outline is not a circle."""
 
-    def __init__(self, plateau, town, coast, crest, rises, seed, palette):
+    def __init__(self, plateau, town, coast, crest, rises, seed, palette, patches=()):
         self.plateau = plateau
         self.town = town          # angle -> radius of the flat part
         self.coast = coast        # angle -> radius of the waterline
@@ -32,6 +32,7 @@ class Island:
         self.rises = rises        # (x, z, flat radius, foot radius, height): flat-topped rises on the plateau
         self.seed = seed
         self.palette = palette
+        self.patches = patches    # (x, z, half width, half depth, colour): ellipses painted on the plateau
 
     def height(self, x, z):
         r = math.hypot(x, z)
@@ -94,9 +95,15 @@ class Island:
         elif up < 0.7:
             base = p["rock"]
         elif h <= self.plateau + 0.02:
-            base = p["grass"] if rng.random() < 0.75 else p["grass2"]
+            base = self.patch_at((x0 + x1 + x2) / 3, (z0 + z1 + z2) / 3) or (p["grass"] if rng.random() < 0.75 else p["grass2"])
         else:
             t = min(1.0, (h - self.plateau) / 3.5)
             base = tuple(g + (k - g) * t for g, k in zip(p["hill"], p["hilltop"]))
         shade = 1 + rng.uniform(-0.035, 0.035)
         return tuple(min(1.0, ch * shade) for ch in base)
+
+    def patch_at(self, x, z):
+        for cx, cz, hx, hz, color in self.patches:
+            if ((x - cx) / hx) ** 2 + ((z - cz) / hz) ** 2 <= 1:
+                return color
+        return None

@@ -60,6 +60,12 @@ public sealed class WorldContentTests : IDisposable
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
                 Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{Describe(boxes[i].p)} overlaps {Describe(boxes[j].p)} at {angle}°");
+        // the fixed scenery on the island: rocks, bushes, the fountain (not the ground or the sea around it)
+        var scenery = env.Loader.LoadedObjects.Take(TerrainCount(1))
+            .Where(n => n != env.Loader.GetMainTerrain() && n.Name != "Sea").Select(n => (n, Box: MeshBox(n))).ToList();
+        foreach (var (piece, box) in boxes)
+            foreach (var (fixedPiece, fixedBox) in scenery)
+                Assert.False(Overlap(box, fixedBox), $"{Describe(piece)} overlaps the {Describe(fixedPiece)} at {angle}°");
     }
 
     [Fact]
