@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tessel.App;
 using Tessel.Engine;
+using Tessel.Sounds;
 using static Game.Tests.World.WorldTestHost;
 
 namespace Game.Tests.World;
@@ -42,6 +44,9 @@ public sealed class WorldLayoutLoaderTests : IDisposable
 
         var pieces = env.Pieces();
         Assert.Equal([0f, 3f, 6f], pieces.Select(p => p.Position.X));
+        var clash = Resources.Load<AudioClip>(Define.RESOURCES_SE_CLASH);
+        Assert.All(pieces, p => Assert.Same(clash, p.GetComponent<ClashSound>()!.clashClip));
+        Assert.Null(env.Loader.GetMainTerrain()!.GetComponentInChildren<ClashSound>());
         Assert.Same(pieces[0], env.Loader.GetStageFirstItemObj(16));
         Assert.Null(env.Loader.GetStageFirstItemObj(17));
         Assert.Null(env.Loader.GetStageFirstItemObj(4));
