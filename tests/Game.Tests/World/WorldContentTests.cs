@@ -40,6 +40,21 @@ public sealed class WorldContentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_world_s_ground_is_one_still_height_field_drawn_once_and_its_scenery_never_moves(int worldNo)
+    {
+        BuildFull(worldNo, 0);
+
+        var terrain = env.Loader.LoadedObjects.Take(TerrainCount(worldNo)).ToList();
+        Assert.Empty(terrain.SelectMany(t => t.GetComponentsInChildren<Rigidbody>()));
+        var field = env.Loader.GetMainTerrain()!.Find("TerrCollObj")!;
+        Assert.NotNull(field.GetComponent<TerrainCollider>());
+        Assert.Null(field.GetComponent<Terrain>());
+        Assert.Single(terrain, t => t.GetComponentInChildren<Tessel.Terrains.AutoTerrainColliderCreater>() != null);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(90)]
     [InlineData(180)]
