@@ -1,4 +1,5 @@
-"""Writes the worlds' ground meshes, the island, sea and scenery templates, and the world layouts below assets/.
+"""Writes the worlds' ground meshes, the island, sea and scenery templates, and the world layouts below assets/, and
+removes the templates and layouts an earlier run wrote that are no longer made.
 Run from the repository root: python3 tools/world_assets"""
 import math
 import os
@@ -6,6 +7,7 @@ import sys
 
 sys.path.append(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "stage_assets"))
 
+import common  # noqa: E402
 import layouts  # noqa: E402
 import scenery  # noqa: E402
 from terrain import Island  # noqa: E402
@@ -39,3 +41,4 @@ mats = scenery.materials()
 scenery.build(mats)
 layouts.world1(FIRST, scenery.ground("Island1", FIRST.write_mesh("Prefabs/Worlds/Meshes/Island1Ground", "Island1Ground")))
 layouts.world2(SECOND, scenery.ground("Island2", SECOND.write_mesh("Prefabs/Worlds/Meshes/Island2Ground", "Island2Ground")))
+common.remove_stale([("Prefabs/Worlds", ""), ("Data", "WorldLayoutData")])
