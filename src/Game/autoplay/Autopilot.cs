@@ -79,7 +79,9 @@ public class Autopilot : Behaviour
         var canvas = main.Canvas;
         if (canvas == null) return;
         controls ??= new AutopilotTouchControls(canvas);
-        if (InterstitialUp() is { } close) CloseAd(close);
+        if (InterstitialUp() is { } close) CloseOverlay(close);
+        // a damaged save is reported before the first attempt: the bot reads on, as a player would
+        else if (canvas.errorDialog.IsShowing()) CloseOverlay(canvas.errorDialog.Node.Find("DialogForm/Button0")!);
         else if (canvas.GameOverDialog.IsShowing()) GameOver();
         else if (main.IsPlaying) Play();
         else controls.LetGo();
@@ -105,7 +107,7 @@ public class Autopilot : Behaviour
     private Node? InterstitialUp() =>
         Node.Host!.Ads is LocalAdSdk { Screen: { IsInterstitialShowing: true } screen } ? screen.InterstitialCloseButton.Node : null;
 
-    private void CloseAd(Node closeButton)
+    private void CloseOverlay(Node closeButton)
     {
         controls!.LetGo();
         adShownFor += Time.UnscaledDeltaTime;
