@@ -9,7 +9,11 @@ var verbs = new Dictionary<string, Action>
     ["render"] = RenderBench.Run,
     ["stages"] = StageBench.Run,
     ["play"] = PlayBench.Run,
-    ["world"] = WorldBench.Run,
+    ["world"] = () =>
+    {
+        WorldBench.Run();
+        WorldSceneBench.Run();
+    },
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))
 {

@@ -41,12 +41,12 @@ TOWN = [
     (14, "pfHouseA", [(-7.6, -2.2, 180), (-10.8, -2.2, 180)]),
     (15, "pfHouseFenceB", [(11.4, -7.1, 270)]),
     # orchards: apples behind the west houses, oranges beyond the east street
-    (16, "pfTreeB", [(-9.8, 2.6, 0), (-13.8, 2.6, 0), (-9.8, 6.6, 0), (-13.8, 6.6, 0)]),
+    (16, "pfTreeB", [(-11.0, 2.6, 0), (-14.8, 2.6, 0), (-11.0, 6.6, 0), (-14.8, 6.6, 0)]),
     (17, "pfTreeB2", [(11.6, 3.4, 0), (15.2, 3.4, 0), (11.6, 7.6, 0), (15.2, 7.6, 0)]),
     (18, "pfHouseA", [(-7.6, -13.6, 0), (-10.8, -13.6, 0)]),
     (19, "pfHouseFenceB", [(11.4, -12.3, 270)]),
     # the rock of God looks over the town from its rise in the north
-    (20, "pfLandmarkA", [(0, 17.0, 180)]),
+    (20, "pfLandmarkA", [(0, 15.8, 180)]),
 ]
 
 
@@ -55,7 +55,7 @@ def world1(island, ground_prefab):
              for stage, template, places in TOWN for seq, (x, z, yaw) in enumerate(places)]
     terrain = [{"prefabName": ground_prefab, "position": [0, 0, 0], "rotation": [0, 0, 0]},
                {"prefabName": "Prefabs/Worlds/Sea", "position": [0, 1.0, 0], "rotation": [0, 0, 0]}]
-    terrain += [pier(island, -1.3), fixed("Prefabs/Worlds/Lighthouse", *shore(island, 0.35, -2.5), 0, island, 0.1)]
+    terrain += [fixed("Prefabs/Worlds/Fountain", 0.0, 0.9, 0, island), pier(island, -1.3), fixed("Prefabs/Worlds/Lighthouse", *shore(island, 0.35, -2.5), 0, island, 0.1)]
     terrain += dress(island, scatter(island, "Prefabs/Worlds/RockA", 7, 0.75, 0.3, 1)
       + scatter(island, "Prefabs/Worlds/RockB", 5, 0.9, 0.2, 2)
       + scatter(island, "Prefabs/Worlds/BushA", 12, 0.35, 0.1, 3)

@@ -14,8 +14,10 @@ namespace Tessel.Autoplay;
 /// </summary>
 public class WorldAutopilot : Behaviour
 {
-    /// <summary>Seconds the bot waits before each tap, as a player reading the screen would.</summary>
+    /// <summary>Seconds the bot waits before each tap, as a player looking at the screen would.</summary>
     public const float TAP_DELAY = 0.5f;
+    /// <summary>Seconds it reads a line of the advisor before it taps it away.</summary>
+    public const float READ_DELAY = 1.5f;
     /// <summary>Frames a tap holds its finger down.</summary>
     private const int PRESS_FRAMES = 2;
     private const int REVIEW_NO_BUTTON = 0;
@@ -46,7 +48,7 @@ public class WorldAutopilot : Behaviour
         {
             if (--pressFrames == 0) fingers.LiftButton();
         }
-        else if (main.Canvas is { } canvas && (waited += Time.UnscaledDeltaTime) >= TAP_DELAY && NextTap(canvas) is { } target)
+        else if (main.Canvas is { } canvas && (waited += Time.UnscaledDeltaTime) >= DelayFor(canvas) && NextTap(canvas) is { } target)
         {
             fingers.HoldButton(AutopilotTouchControls.Centre(target));
             pressFrames = PRESS_FRAMES;
@@ -55,6 +57,8 @@ public class WorldAutopilot : Behaviour
         fingers.Apply(input);
     }
 
+    private static float DelayFor(WorldSceneCanvas canvas) => canvas.IsAdviceCommentComplete ? READ_DELAY : TAP_DELAY;
+
     /// <summary>What a player would tap now, or null while there is nothing to do.</summary>
     private Node? NextTap(WorldSceneCanvas canvas)
     {
@@ -62,7 +66,8 @@ public class WorldAutopilot : Behaviour
             return canvas.ConfirmDlg.Node.Find("DialogForm/Button" + REVIEW_NO_BUTTON);
         if (canvas.IsAdviceCommentComplete)
             return canvas.AdvicePanel;
-        if (!main.IsIdle || campaignOver)
+        // the city-complete message is watched to its end
+        if (!main.IsIdle || campaignOver || canvas.WorldClearMessage.ActiveSelf)
             return null;
         if (IsCampaignOver())
         {
