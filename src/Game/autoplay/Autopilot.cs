@@ -13,7 +13,9 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone.
+/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone. Its clock is the
+/// physics step's: it decides in a frame after the physics has stepped, over the steps' time, so a window at 30
+/// frames per second plays as one at 144 does (where most frames have no step and the bot holds its fingers still).
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -36,6 +38,7 @@ public class Autopilot : Behaviour
     private bool reported;
     private float gameOverFor;
     private float adShownFor;
+    private int stepsSinceDecision;
 
     /// <summary>The attempts reported so far, oldest first.</summary>
     public List<string> Reports { get; } = new();
@@ -73,7 +76,9 @@ public class Autopilot : Behaviour
         var canvas = main.Canvas;
         if (canvas == null) return;
         controls ??= new AutopilotTouchControls(canvas);
-        if (InterstitialUp() is { } close) CloseAd(close);
+        if (InterstitialUp() is { } close) CloseOverlay(close);
+        // a damaged save is reported before the first attempt: the bot reads on, as a player would
+        else if (canvas.errorDialog.IsShowing()) CloseOverlay(canvas.errorDialog.Node.Find("DialogForm/Button0")!);
         else if (canvas.GameOverDialog.IsShowing()) GameOver();
         else if (main.IsPlaying) Play();
         else controls.LetGo();
@@ -87,19 +92,26 @@ public class Autopilot : Behaviour
         if (!ReferenceEquals(main!.Machine, attemptMachine)) StartAttempt();
         var body = main.Machine.CameraTarget;
         if (body == null) return;
+        if (stepsSinceDecision == 0) return;
+        float stepped = stepsSinceDecision * Time.FixedDeltaTime;
+        stepsSinceDecision = 0;
         sight.Look(SceneManager.Roots, body, lens!);
         lastSeen = Snapshot();
         // without credits the screen ignores every action button, the turn button too
         pilot!.CanTurn = controls!.CanTurn && main.Credit > 0;
         pilot.CanLift = controls.CanLift;
-        pilot.Step(sight, main.Credit, Time.DeltaTime, controls);
+        // its fingers reach the screen with the next frame
+        pilot.CommandLatency = Time.DeltaTime;
+        pilot.Step(sight, main.Credit, stepped, controls);
     }
+
+    protected override void FixedUpdate() => stepsSinceDecision++;
 
     /// <summary>The close button of an interstitial on the way to the clear scene, or null.</summary>
     private Node? InterstitialUp() =>
         Node.Host!.Ads is LocalAdSdk { Screen: { IsInterstitialShowing: true } screen } ? screen.InterstitialCloseButton.Node : null;
 
-    private void CloseAd(Node closeButton)
+    private void CloseOverlay(Node closeButton)
     {
         controls!.LetGo();
         adShownFor += Time.UnscaledDeltaTime;

@@ -208,12 +208,17 @@ public class ClearSceneTests
         using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
-        clear.MakeDataFolderReadOnly();
+        clear.MakeSavesFail();
         clear.Click("Buttons/StopButton");
 
         clear.RunUntil(() => clear.ErrorDialog.IsShowing(), 5f, "the error dialog");
         var message = clear.ErrorDialog.Node.Find("DialogForm/MessageText")!.GetComponent<RichText>()!.text;
         Assert.StartsWith(Define.TEXT_ERROR_SAVE.Text + "\n\n", message);
+        // the system's reason in short, then the folder on a line of its own (the layout breaks it at separators)
+        var lines = message.Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.DoesNotContain("'", lines[2]);
+        Assert.Equal(PathText.ForPeople(Application.PersistentDataPath), lines[3]);
         clear.Frame();
         Assert.Equal(Define.SCENE_NAME_CLEAR, clear.LoadedScene);
 

@@ -143,6 +143,20 @@ internal class GameTestHost : IDisposable
         Frame();
     }
 
+    /// <summary>A press and release within one frame, by the mouse or by a finger: a fast click, a touchpad tap.</summary>
+    public void QuickClick(Node widget, bool touch)
+    {
+        var at = CentreOf(widget);
+        if (touch)
+            Host.Input.SetTouches([new Touch(7, at, Vector2.Zero, TouchPhase.Began), new Touch(7, at, Vector2.Zero, TouchPhase.Ended)]);
+        else
+        {
+            Host.Input.SetMouseButton(0, true, at);
+            Host.Input.SetMouseButton(0, false, at);
+        }
+        Frame();
+    }
+
     // ---- what the game holds
 
     /// <summary>Every <typeparamref name="T"/> on any object of the host, kept and hidden ones included.</summary>
@@ -160,21 +174,18 @@ internal class GameTestHost : IDisposable
     public int SavedValue(string tag, int stageNo) => int.Parse(ReadSave()[tag].Split(',')[stageNo - 1]);
 
     /// <summary>
-    /// Takes the write permission from the data folder. Root ignores permissions (and Windows has none of this kind),
-    /// so a folder is also put where the save writes its temporary file: either way no save can be written.
+    /// Puts a plain file where the data folder was, so that no save can be written: unlike taking the folder's
+    /// write permission, this holds for root too.
     /// </summary>
-    public void MakeDataFolderReadOnly()
+    public void MakeSavesFail()
     {
-        Directory.CreateDirectory(SaveFile + ".tmp");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.Delete(DataFolder, recursive: true);
+        File.WriteAllText(DataFolder, "");
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.Delete(root, recursive: true);
     }
 }
