@@ -8,13 +8,14 @@ using Tessel.Engine.Desktop;
 namespace Bramblewick.Bench;
 
 /// <summary>
-/// Every scene of the game in one process and one 1280×720 window, without a frame cap: the title and the world map
-/// (once their scenes exist), the play scene on every stage with the crane sweeping to and fro, and the clear scene.
+/// Every scene of the game in one process and one 1280×720 window, without a frame cap: the title, the world map on
+/// world 1's full city (when their scenes exist), the play scene on every stage with the crane sweeping to and fro,
+/// and the clear scene.
 /// Each row gives the frame's median and p95 with its split, the allocations per frame, the cores the process used,
 /// the scene change that led to it and the worst of its first frames. The split comes from further frames that wait
 /// for the GPU after each part (a software renderer would otherwise finish everything in the present). A last row plays stage 20 at the frame cap
 /// the window would use and gives the frame interval and the cores then. Arguments pick scenes:
-/// <c>play:20 clear:1 02_WorldScene</c>.
+/// <c>play:20 clear:1 world</c>.
 /// </summary>
 public static class FrameBench
 {
@@ -24,6 +25,7 @@ public static class FrameBench
     // screen run undrawn: they are not steady play
     private const int OpeningFrames = (9 + 8) * 60;
     private const int SweepFrames = 120;
+    private const int WorldOpeningFrames = 3 * 60, WorldSettleFrames = 8 * 60;
 
     private sealed record Visit(string Label, string Scene, int Stage);
 
@@ -42,8 +44,13 @@ public static class FrameBench
         {
             var platform = new DesktopPlatform(data, Width, Height);
             var first = visits[0];
-            var options = LaunchOptions.Parse(["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]);
+            string[] stage = first.Scene == Define.SCENE_NAME_PLAY ? ["--stage", $"{first.Stage}"] : [];
+            var options = LaunchOptions.Parse(["--scene", first.Scene, .. stage, "--data-dir", data, "--no-ads"]);
             using var host = GameBoot.CreateHost(platform, options, GameBoot.ReadSettings(BootEnvironment.OfProcess()));
+            host.SceneLoaded += name =>
+            {
+                if (name == Define.SCENE_NAME_WORLD) WorldSceneBench.FullCity(SceneCommon.SaveData);
+            };
             using var renderer = new RaylibRenderer(platform, host.Resources);
             host.Renderer = renderer;
             Raylib.SetTargetFPS(0);
@@ -62,8 +69,8 @@ public static class FrameBench
     private static List<Visit> Visits(string[] args)
     {
         var all = new List<Visit>();
-        foreach (var name in new[] { Define.SCENE_NAME_TITLE, Define.SCENE_NAME_WORLD })
-            if (SceneExists(name)) all.Add(new Visit(name, name, 1));
+        if (SceneExists(Define.SCENE_NAME_TITLE)) all.Add(new Visit("title", Define.SCENE_NAME_TITLE, 1));
+        if (SceneExists(Define.SCENE_NAME_WORLD)) all.Add(new Visit("world", Define.SCENE_NAME_WORLD, 20));
         foreach (int stage in Define.STAGE_INFO.Keys) all.Add(new Visit($"play:{stage}", Define.SCENE_NAME_PLAY, stage));
         foreach (int stage in new[] { 1, 20 }) all.Add(new Visit($"clear:{stage}", Define.SCENE_NAME_CLEAR, stage));
         if (args.Length == 0) return all;
@@ -78,12 +85,9 @@ public static class FrameBench
         double change = Enter(host, visit, isFirst);
         double firstWorst = 0;
         for (int i = 0; i < FirstFrames; i++) firstWorst = Math.Max(firstWorst, Timed(host, renderer, i, visit).Total);
-        if (visit.Scene == Define.SCENE_NAME_PLAY)
-        {
-            host.Renderer = new NullRenderer();
-            for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
-            host.Renderer = renderer;
-        }
+        host.Renderer = new NullRenderer();
+        Settle(host, visit);
+        host.Renderer = renderer;
         for (int i = 0; i < WarmUp; i++) Timed(host, renderer, i, visit);
 
         var frames = new FrameSample[Measured];
@@ -99,6 +103,24 @@ public static class FrameBench
         for (int i = 0; i < fenced.Length; i++) fenced[i] = Timed(host, renderer, Measured + i, visit);
         renderer.Fence = null;
         FrameTable.PrintRow(visit.Label, frames, fenced, bytes / Measured, cores, change, firstWorst);
+    }
+
+    /// <summary>Brings the scene to steady play: the play scene past its opening, the map onto world 1's full city.</summary>
+    private static void Settle(GameHost host, Visit visit)
+    {
+        if (visit.Scene == Define.SCENE_NAME_PLAY)
+            for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
+        if (visit.Scene != Define.SCENE_NAME_WORLD) return;
+        host.Run(WorldOpeningFrames, Frame);
+        // the map opens on the arrowed stage 21 of world 2; two steps back show stage 20 and world 1's city
+        for (int press = 0; press < 2; press++)
+        {
+            host.Input.SetKey(KeyCode.Left, true);
+            host.Frame(Frame);
+            host.Input.SetKey(KeyCode.Left, false);
+            host.Frame(Frame);
+        }
+        host.Run(WorldSettleFrames, Frame);
     }
 
     /// <summary>Asks for the visit's scene and runs the frame that loads it; returns that frame's milliseconds.</summary>

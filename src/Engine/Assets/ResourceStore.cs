@@ -89,6 +89,10 @@ public sealed class ResourceStore
         return null;
     }
 
+    /// <summary>The place of <paramref name="entry"/> in the file behind a resource path (or where that file would be).</summary>
+    public AssetPlace PlaceOf(string path, string entry, string ending = ".json") =>
+        new(FindFile(path, ending) ?? Path.Combine(Root, path), entry);
+
     /// <summary>The exact name of a scene asset matched case-insensitively, or null.</summary>
     public string? FindScene(string name) =>
         SceneNames().FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));

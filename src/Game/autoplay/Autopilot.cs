@@ -5,6 +5,8 @@ using Tessel.Engine;
 
 using Tessel.Scenes.ClearScene;
 using Tessel.Scenes.PlayScene;
+using Tessel.Scenes.TitleScene;
+using Tessel.Scenes.WorldScene;
 
 namespace Tessel.Autoplay;
 
@@ -13,9 +15,11 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone. Its clock is the
-/// physics step's: it decides in a frame after the physics has stepped, over the steps' time, so a window at 30
-/// frames per second plays as one at 144 does (where most frames have no step and the bot holds its fingers still).
+/// the <see cref="ClearAutopilot"/> on that scene's controller, on the title's the <see cref="TitleAutopilot"/>, which
+/// presses Start, and on the world map the <see cref="WorldAutopilot"/>, which goes on to the next stage; with
+/// <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score. Its clock is the physics step's: it
+/// decides in a frame after the physics has stepped, over the steps' time, so a window at 30 frames per second plays
+/// as one at 144 does (where most frames have no step and the bot holds its fingers still).
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -26,6 +30,7 @@ public class Autopilot : Behaviour
     private const int RETRY_BUTTON = 1;
 
     public bool quitAfterAttempt;
+    public bool quitAtCampaignEnd;
 
     private TextWriter report = Console.Out;
     private PlaySceneMain? main;
@@ -44,13 +49,14 @@ public class Autopilot : Behaviour
     public List<string> Reports { get; } = new();
 
     /// <summary>Puts the bot into <paramref name="host"/>; its lines go to <paramref name="output"/>.</summary>
-    public static Autopilot Attach(GameHost host, TextWriter output, bool quitAfterAttempt)
+    public static Autopilot Attach(GameHost host, TextWriter output, bool quitAfterAttempt, bool quitAtCampaignEnd = false)
     {
         var node = Node.Create("Autopilot");
         Node.DontDestroyOnLoad(node);
         var autopilot = node.AddComponent<Autopilot>();
         autopilot.report = output;
         autopilot.quitAfterAttempt = quitAfterAttempt;
+        autopilot.quitAtCampaignEnd = quitAtCampaignEnd;
         host.SceneLoaded += autopilot.OnSceneLoaded;
         host.SetService(autopilot);
         return autopilot;
@@ -65,6 +71,10 @@ public class Autopilot : Behaviour
     {
         if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
             clear.Node.AddComponent<ClearAutopilot>();
+        else if (scene == Define.SCENE_NAME_TITLE && FindInScene<TitleSceneMain>() is { } title)
+            title.Node.AddComponent<TitleAutopilot>();
+        else if (scene == Define.SCENE_NAME_WORLD && FindInScene<WorldSceneMain>() is { } world)
+            world.Node.AddComponent<WorldAutopilot>().Drive(this);
     }
 
     protected override void LateUpdate()
@@ -157,11 +167,23 @@ public class Autopilot : Behaviour
     private void Report(AutopilotReport attempt)
     {
         reported = true;
-        var line = attempt.ToString();
+        Print(attempt.ToString());
+        if (quitAfterAttempt) Application.Quit();
+    }
+
+    /// <summary>Prints one line of the run's report.</summary>
+    internal void Print(string line)
+    {
         Reports.Add(line);
         report.WriteLine(line);
         report.Flush();
-        if (quitAfterAttempt) Application.Quit();
+    }
+
+    /// <summary>Every stage has a score: prints the campaign's end line and, if asked to, ends the run.</summary>
+    internal void EndCampaign(string line)
+    {
+        Print(line);
+        if (quitAtCampaignEnd) Application.Quit();
     }
 
     private static T? FindInScene<T>() where T : Behaviour
