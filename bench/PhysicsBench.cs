@@ -8,7 +8,7 @@ using Tessel.Engine;
 namespace Bramblewick.Bench;
 
 /// <summary>
-/// Physics step times: a stage-sized scene with a claw, and 100, 400 and 1,000 loose two-box houses falling onto a
+/// Physics step times: a stage-sized scene with a claw, and 100, 1,000 and 3,000 loose two-box houses falling onto a
 /// floor and settling, each next to bare Jitter2 stepping the same bodies.
 /// </summary>
 public static class PhysicsBench
@@ -21,7 +21,7 @@ public static class PhysicsBench
         try
         {
             Stage(dir);
-            foreach (int houses in new[] { 100, 400, 1000 }) Houses(dir, houses);
+            foreach (int houses in new[] { 100, 1000, 3000 }) Houses(dir, houses);
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -40,33 +40,87 @@ public static class PhysicsBench
     }
 
     /// <summary>
-    /// Our layer and bare Jitter2 over the same falling steps, five rounds of each in turn. The machine is shared, so
-    /// rounds differ by up to 2×; each round's two runs see the same load, so the ratio is taken per round (median).
+    /// Our layer and bare Jitter2 over the same steps, from the drop through the landing into the settling pile.
+    /// A first round of each warms the code up unmeasured; then the two take turns going first. The machine is
+    /// shared, so rounds differ; each round's two runs see the same load, so the ratios are taken per round: of the
+    /// median step and of the slowest 50 steps in a row.
     /// </summary>
     private static void Houses(string dir, int count)
     {
-        const int rounds = 5;
-        var ratios = new double[rounds];
+        const int rounds = 5, steps = 300, window = 50;
+        var medians = new double[rounds];
+        var worst = new double[rounds];
+        Ours(dir, count, steps);
+        Bare(count, steps);
         for (int round = 0; round < rounds; round++)
         {
-            double ours;
-            using (var host = new GameHost(new HeadlessPlatform(dir), dir))
+            double[] ours, bare;
+            int peak;
+            if (round % 2 == 0)
             {
-                PhysicsBenchScenes.BuildHouses(count);
-                var physics = host.Physics;
-                ours = Measure.Report($"{count} houses falling, round {round + 1}: step", 100, () => physics.FixedStep(Step));
-                if (round == 0)
-                {
-                    for (int i = 0; i < 400; i++) physics.FixedStep(Step);
-                    Measure.Report($"{count} houses settled ({physics.AwakeBodyCount} awake): step", 50, () => physics.FixedStep(Step), warmup: 0);
-                }
+                (ours, peak) = Ours(dir, count, steps);
+                bare = Bare(count, steps);
             }
-            using var world = BareHouses(count);
-            double bare = Measure.Report($"{count} houses falling, round {round + 1}: bare Jitter2", 100, () => world.Step(Step, world.RigidBodies.ActiveCount > 100));
-            ratios[round] = ours / bare;
+            else
+            {
+                bare = Bare(count, steps);
+                (ours, peak) = Ours(dir, count, steps);
+            }
+            medians[round] = Median(ours) / Median(bare);
+            worst[round] = WorstWindow(ours, window) / WorstWindow(bare, window);
+            Console.WriteLine($"{count,5} houses, round {round + 1}, {steps} steps: median ours {Median(ours),6:F2} ms, bare {Median(bare),6:F2} ms; " +
+                              $"worst {window} steps ours {WorstWindow(ours, window) / window,6:F2} ms, bare {WorstWindow(bare, window) / window,6:F2} ms per step; " +
+                              $"slowest step ours {ours.Max(),6:F2} ms, bare {bare.Max(),6:F2} ms; up to {peak} awake in our layer");
         }
-        Array.Sort(ratios);
-        Console.WriteLine($"{count} houses falling: our layer / bare Jitter2, median of {rounds} rounds = {ratios[rounds / 2]:F2} (rounds {ratios[0]:F2}–{ratios[^1]:F2})");
+        Console.WriteLine($"{count,5} houses: our layer / bare Jitter2, median of {rounds} rounds: median step {Median(medians):F2} (rounds {medians.Min():F2}–{medians.Max():F2}), " +
+                          $"worst {window}-step window {Median(worst):F2} (rounds {worst.Min():F2}–{worst.Max():F2})");
+    }
+
+    private static (double[] Steps, int PeakAwake) Ours(string dir, int count, int steps)
+    {
+        using var host = new GameHost(new HeadlessPlatform(dir), dir);
+        PhysicsBenchScenes.BuildHouses(count);
+        var physics = host.Physics;
+        _ = physics.BodyCount; // makes the bodies before the clock starts
+        int peak = 0;
+        var times = StepTimes(steps, () =>
+        {
+            physics.FixedStep(Step);
+            peak = Math.Max(peak, physics.AwakeBodyCount);
+        });
+        return (times, peak);
+    }
+
+    private static double[] Bare(int count, int steps)
+    {
+        using var world = BareHouses(count);
+        return StepTimes(steps, () => world.Step(Step, world.RigidBodies.ActiveCount > 100));
+    }
+
+    private static double[] StepTimes(int steps, Action step)
+    {
+        var times = new double[steps];
+        for (int i = 0; i < steps; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            step();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
+
+    /// <summary>The largest sum of <paramref name="length"/> consecutive values.</summary>
+    private static double WorstWindow(double[] values, int length)
+    {
+        double sum = values.Take(length).Sum(), worst = sum;
+        for (int i = length; i < values.Length; i++)
+        {
+            sum += values[i] - values[i - length];
+            worst = Math.Max(worst, sum);
+        }
+        return worst;
     }
 
     /// <summary>The same houses, floor and solver settings made with Jitter2 alone.</summary>

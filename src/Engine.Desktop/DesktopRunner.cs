@@ -5,8 +5,8 @@ namespace Tessel.Engine.Desktop;
 
 /// <summary>
 /// The game in a real window: opens it (resizable; F11 or Alt+Enter switch full screen), plugs raylib's renderer,
-/// sound and input into the host, and runs frames in real time at the host's target frame rate until the player
-/// closes the window, the game quits or the asked number of frames has run.
+/// sound and input into the host, and runs frames in real time, at most at the <see cref="FrameRateCap"/>, until the
+/// player closes the window, the game quits or the asked number of frames has run.
 /// </summary>
 public static class DesktopRunner
 {
@@ -35,7 +35,8 @@ public static class DesktopRunner
 
     private static void RunWindow(DesktopOptions options, string dataPath, Func<IPlatform, GameHost> createHost)
     {
-        var platform = new DesktopPlatform(dataPath, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var platform = new DesktopPlatform(dataPath, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) { FrameRateSetting = options.FrameRate };
+        platform.RefreshRate = DisplayRefreshRate();
         var host = createHost(platform);
         IAudioDevice? audio = null;
         try
@@ -69,12 +70,13 @@ public static class DesktopRunner
             {
                 Raylib.ToggleBorderlessWindowed();
                 platform.FullScreenToggled();
+                platform.RefreshRate = DisplayRefreshRate();
             }
             platform.WindowResized(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (platform.TargetFrameRate != fps)
+            if (platform.FrameRateCap != fps)
             {
-                fps = platform.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, fps));
+                fps = platform.FrameRateCap;
+                Raylib.SetTargetFPS(fps);
             }
             if (frame == options.Frames - 1 && options.ScreenshotPath is { } shot) platform.CaptureScreenshot(shot);
             double now = clock.Elapsed.TotalSeconds;
@@ -83,6 +85,8 @@ public static class DesktopRunner
             if (platform.QuitRequested) break;
         }
     }
+
+    private static int DisplayRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     private static bool WantsFullScreenToggle(DesktopPlatform platform, RaylibInput input) =>
         platform.FullScreenToggleWanted || input.WentDown(KeyCode.F11) ||

@@ -10,7 +10,7 @@ internal sealed class DesktopWindow : IGameWindow
     public void Run(LaunchOptions options, string dataFolder, Func<IPlatform, GameHost> createHost)
     {
         var window = new DesktopOptions(GameBoot.APP_NAME, options.WindowWidth, options.WindowHeight, options.FullScreen,
-            options.Frames, options.Screenshot is { } shot ? Path.GetFullPath(shot) : null);
+            options.Frames, options.Screenshot is { } shot ? Path.GetFullPath(shot) : null, options.FrameRate);
         try
         {
             DesktopRunner.Run(window, dataFolder, platform =>

@@ -23,6 +23,15 @@ public sealed class DesktopPlatform : IPlatform
     public string PersistentDataPath { get; }
     public string SystemLanguage { get; } = DataFolder.CurrentLanguage;
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The player's frame rate setting (null: none; 0: no cap).</summary>
+    public int? FrameRateSetting { get; init; }
+
+    /// <summary>The display's refresh rate in Hz (0 when it is not known); the window keeps it up to date.</summary>
+    public int RefreshRate { get; set; }
+
+    /// <summary>Frames per second the window draws at most now, 0 for no cap.</summary>
+    public int FrameRateCap => Desktop.FrameRateCap.Resolve(FrameRateSetting, TargetFrameRate, RefreshRate);
     public bool QuitRequested { get; private set; }
 
     /// <summary>The window and the part of it the game's screen takes.</summary>

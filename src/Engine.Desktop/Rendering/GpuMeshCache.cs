@@ -71,16 +71,18 @@ internal sealed class GpuMeshCache : IDisposable
         return upload;
     }
 
+    // a dictionary may lose entries while it is walked, so the sweep needs no copies
     private void FreeUnused()
     {
-        foreach (var (mesh, use) in _byMesh.ToArray())
+        foreach (var (mesh, use) in _byMesh)
             if (_frame - use.LastUsed >= UnusedFramesBeforeFree) _byMesh.Remove(mesh);
-        foreach (var (hash, list) in _byContent.ToArray())
+        foreach (var (hash, list) in _byContent)
         {
-            foreach (var u in list.Where(u => _frame - u.LastUsed >= UnusedFramesBeforeFree).ToArray())
+            for (int i = list.Count - 1; i >= 0; i--)
             {
-                foreach (var part in u.Parts) Raylib.UnloadMesh(part);
-                list.Remove(u);
+                if (_frame - list[i].LastUsed < UnusedFramesBeforeFree) continue;
+                foreach (var part in list[i].Parts) Raylib.UnloadMesh(part);
+                list.RemoveAt(i);
                 UploadCount--;
             }
             if (list.Count == 0) _byContent.Remove(hash);

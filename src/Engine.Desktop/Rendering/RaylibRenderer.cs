@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -25,6 +26,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GameFont _font;
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private long _frame;
+    private long _skyTicks;
 
     public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
     {
@@ -36,8 +38,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Distinct meshes on the GPU (for the benchmark).</summary>
     public int UploadedMeshes => _meshes.UploadCount;
 
+    /// <summary>Where the last frame's drawing time went (for the benchmark).</summary>
+    public RenderSplit LastSplit { get; private set; }
+
+    /// <summary>
+    /// Called after each part of the frame when set: a benchmark waits there for the GPU to finish, so that
+    /// <see cref="LastSplit"/> holds what each part really costs rather than the time to hand it over.
+    /// </summary>
+    public Action? Fence { get; set; }
+
     public void Render(GameHost host)
     {
+        long start = Stopwatch.GetTimestamp();
+        _skyTicks = 0;
         _meshes.BeginFrame(++_frame);
         _scene.Collect(host);
         var scale = _platform.Scale;
@@ -45,10 +58,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool scaled = screenW != scale.WindowWidth || screenH != scale.WindowHeight;
         int viewCount = BuildViews(screenW, screenH);
         var settings = host.RenderSettings;
+        long shadowStart = Stopwatch.GetTimestamp();
         PrepareLighting(settings, viewCount);
+        Fence?.Invoke();
+        long shadowEnd = Stopwatch.GetTimestamp();
         for (int i = 0; i < viewCount; i++)
             if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
                 _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
+        Fence?.Invoke();
+        _skyTicks += Stopwatch.GetTimestamp() - shadowEnd;
 
         for (int i = 0; i < viewCount; i++)
         {
@@ -74,10 +92,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, scale.WindowWidth, scale.WindowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         else DrawScreenViews(viewCount, settings, screenW, screenH);
+        Fence?.Invoke();
+        long widgetsStart = Stopwatch.GetTimestamp();
         _ui.Draw(host, scale);
         WriteScreenshots();
+        Fence?.Invoke();
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        double sky = Ms(_skyTicks);
+        LastSplit = new RenderSplit(Ms(shadowEnd - shadowStart), sky,
+            Ms(widgetsStart - start - (shadowEnd - shadowStart)) - sky, Ms(presentStart - widgetsStart), Ms(end - presentStart));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private Vector3 SunDirection => _scene.Sun is { } sun ? Vector3.Normalize(sun.Node.Forward) : NoonDirection;
 
@@ -109,7 +137,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lit.SetShadows(false, default, 0, ShadowMap.Size, 0, 0);
             return;
         }
-        var volume = ShadowVolume.Fit(main, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        var volume = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
         _shadow.Render(volume, _scene, _meshes);
         float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
         _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
@@ -170,7 +198,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
-            if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) _sky.Draw(slot, vp, targetH);
+            if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
+            {
+                Fence?.Invoke();
+                long skyStart = Stopwatch.GetTimestamp();
+                _sky.Draw(slot, vp, targetH);
+                Fence?.Invoke();
+                _skyTicks += Stopwatch.GetTimestamp() - skyStart;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();

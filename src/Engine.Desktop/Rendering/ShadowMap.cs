@@ -4,7 +4,10 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Tessel.Engine.Desktop;
 
-/// <summary>The sun's depth picture of the shadow casters, rendered once per frame before the cameras draw.</summary>
+/// <summary>
+/// The sun's depth picture of the shadow casters, rendered before the cameras draw — only when a caster or the
+/// light's view has moved since the last one: resting scenes keep their picture.
+/// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
     public const int Size = 2048;
@@ -13,6 +16,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depthShader;
     private RlMaterial _depthMaterial;
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic);
+    private readonly List<(Tessel.Engine.Mesh Mesh, Matrix4x4 World)> _drawn = new();
+    private readonly List<(Tessel.Engine.Mesh Mesh, Matrix4x4 World)> _casters = new();
+    private bool _valid;
 
     public ShadowMap()
     {
@@ -37,24 +43,42 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Light view-projection of the last render, in raylib's layout and space.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Draws the depth of every opaque shadow caster inside <paramref name="volume"/>.</summary>
+    /// <summary>How many times the picture was drawn (for tests and the benchmark).</summary>
+    public long Renders { get; private set; }
+
+    /// <summary>Draws the depth of every opaque shadow caster inside <paramref name="volume"/>, unless the picture shows them already.</summary>
     public void Render(ShadowVolume volume, RenderScene scene, GpuMeshCache meshes)
     {
-        LightViewProjection = RaylibSpace.IntoClip(volume.ViewProjection);
+        var lightViewProjection = RaylibSpace.IntoClip(volume.ViewProjection);
         var frustum = new Frustum(volume.ViewProjection);
+        _casters.Clear();
+        foreach (var e in scene.Entries)
+            if (e.Renderer.castShadows && !e.Material.transparent && frustum.Intersects(e.WorldBounds)) _casters.Add((e.Mesh, e.World));
+        if (_valid && lightViewProjection == LightViewProjection && SameCasters()) return;
+        LightViewProjection = lightViewProjection;
+        (_valid, Renders) = (true, Renders + 1);
+        _drawn.Clear();
+        _drawn.AddRange(_casters);
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Raylib.BeginMode3D(_anyCamera);
         Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(volume.Projection));
         Rlgl.SetMatrixModelView(RaylibSpace.Placement(volume.View));
-        foreach (var e in scene.Entries)
+        foreach (var (mesh, world) in _drawn)
         {
-            if (!e.Renderer.castShadows || e.Material.transparent || !frustum.Intersects(e.WorldBounds)) continue;
-            var placement = RaylibSpace.Placement(e.World);
-            foreach (var part in meshes.Get(e.Mesh)) Raylib.DrawMesh(part, _depthMaterial, placement);
+            var placement = RaylibSpace.Placement(world);
+            foreach (var part in meshes.Get(mesh)) Raylib.DrawMesh(part, _depthMaterial, placement);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+    }
+
+    private bool SameCasters()
+    {
+        if (_casters.Count != _drawn.Count) return false;
+        for (int i = 0; i < _casters.Count; i++)
+            if (!ReferenceEquals(_casters[i].Mesh, _drawn[i].Mesh) || _casters[i].World != _drawn[i].World) return false;
+        return true;
     }
 
     public void Dispose()

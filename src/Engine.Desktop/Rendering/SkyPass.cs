@@ -7,14 +7,20 @@ namespace Tessel.Engine.Desktop;
 /// The procedural sky: a gradient with a sun glow and a layer of clouds that turns with
 /// <see cref="RenderSettings.SkyCloudRotation"/> (one unit is one degree). The clouds are soft, so the sky is
 /// drawn at a quarter of the view's resolution and stretched, which keeps its cost small on software renderers.
+/// The sky depends on where the camera looks, not where it stands, so its picture is kept until the view turns,
+/// the look changes or the clouds have turned by <see cref="CloudStep"/>.
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
     private const int Reduction = 4;
 
+    /// <summary>Degrees the clouds turn before the picture is painted again: a pixel or two at the horizon.</summary>
+    public const float CloudStep = 0.1f;
+
     private readonly Shader _shader;
     private readonly int _resolution, _invViewProjection, _camPos, _top, _horizon, _ground, _cloud, _sunDir, _sunColor, _cloudTurn, _coverage;
     private readonly List<RenderTexture2D> _targets = new();
+    private readonly List<SkyLook> _painted = new();
 
     public SkyPass()
     {
@@ -25,17 +31,24 @@ internal sealed class SkyPass : IDisposable
         (_sunColor, _cloudTurn, _coverage) = (Loc("sunColor"), Loc("cloudTurn"), Loc("coverage"));
     }
 
-    /// <summary>Paints the sky of <paramref name="view"/> into picture number <paramref name="slot"/> (outside any other target).</summary>
+    /// <summary>Paints the sky of <paramref name="view"/> into picture number <paramref name="slot"/> (outside any other target), unless it shows that sky already.</summary>
     public void Prepare(int slot, CameraView view, RenderSettings settings, Vector3 towardSun, Color sunColor)
     {
         int w = Math.Max(8, view.Viewport.Width / Reduction), h = Math.Max(8, view.Viewport.Height / Reduction);
         var target = TargetFor(slot, w, h);
-        Matrix4x4.Invert(view.ViewProjection, out var inverse);
+        // only the view's turn matters: the sky is infinitely far away
+        var turn = view.View;
+        (turn.M41, turn.M42, turn.M43) = (0, 0, 0);
+        var look = new SkyLook(turn * view.Projection, settings.SkyTop, settings.SkyHorizon, settings.SkyGround, settings.SkyCloudColor,
+            settings.SkyCloudCoverage, towardSun, sunColor, settings.SkyCloudRotation);
+        if (_painted[slot].Shows(look, target.Id)) return;
+        _painted[slot] = look with { Target = target.Id };
+        Matrix4x4.Invert(look.ViewProjection, out var inverse);
         Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueMatrix(_shader, _invViewProjection, RaylibSpace.OutOfClip(inverse));
-        SetColor(_camPos, RaylibSpace.Point(view.Position));
+        SetColor(_camPos, Vector3.Zero);
         SetColor(_top, Rgb(settings.SkyTop));
         SetColor(_horizon, Rgb(settings.SkyHorizon));
         SetColor(_ground, Rgb(settings.SkyGround));
@@ -60,7 +73,11 @@ internal sealed class SkyPass : IDisposable
 
     private RenderTexture2D TargetFor(int slot, int w, int h)
     {
-        while (_targets.Count <= slot) _targets.Add(default);
+        while (_targets.Count <= slot)
+        {
+            _targets.Add(default);
+            _painted.Add(default);
+        }
         var t = _targets[slot];
         if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) return t;
         if (t.Id != 0) Raylib.UnloadRenderTexture(t);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using WidgetImage = Tessel.Engine.UI.Image;
 using Tessel.Engine.UI.Drawing;
 using RlColor = Raylib_cs.Color;
 
@@ -27,6 +28,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly RenderTargets _targets;
     private ScreenScale _scale;
     private (GameHost Host, IUiDrawSource? Source) _source;
+    private readonly Stack<Node> _walk = new();
+    private string? _preparedScene;
 
     public UiRenderer(GameFont font, RenderTargets targets)
     {
@@ -36,12 +39,32 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(GameHost host, ScreenScale scale)
     {
+        if (host.SceneName != _preparedScene) Prepare(host);
         if (_source.Host != host) _source = (host, host.GetSystem<IUiDrawSource>());
         if (_source.Source is not { } source) return;
         if (source.TextMetrics != _font) source.TextMetrics = _font;
         _list.Clear();
         source.BuildDrawList(_list);
         Draw(_list, scale);
+    }
+
+    /// <summary>
+    /// Reads and mipmaps every picture of the scene's widgets, hidden ones too, in the frame the scene loads: the
+    /// first frames of play would otherwise stall while dialogs and buttons show up.
+    /// </summary>
+    private void Prepare(GameHost host)
+    {
+        _preparedScene = host.SceneName;
+        var roots = host.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++) _walk.Push(roots[i]);
+        while (_walk.TryPop(out var node))
+        {
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is WidgetImage { sprite: { } sprite }) Picture(sprite.File);
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++) _walk.Push(children[i]);
+        }
     }
 
     /// <summary>Draws <paramref name="list"/>; coordinates are the game's screen mapped onto the window by <paramref name="scale"/>.</summary>
@@ -149,9 +172,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private TextArrangement Arrange(TextBlock text, Vector2 box, float k)
+    private TextArrangement Arrange(TextBlock text, Vector2 box, float k) =>
+        _arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box ? kept.Result : Rearrange(text, box, k);
+
+    // apart from Arrange so that a kept layout costs no closure
+    private TextArrangement Rearrange(TextBlock text, Vector2 box, float k)
     {
-        if (_arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box) return kept.Result;
         var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
         var result = TextLayout.Arrange(scaled, box, _font);
         _arranged.AddOrUpdate(text, new Arranged(k, box, result));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -31,6 +32,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     private readonly List<Rigidbody> _moveRequests = new();
     private readonly List<PhysicsBody> _movedKinematic = new();
     private long _stepIndex;
+    private long _stepTicks;
 
     public PhysicsSystem(GameHost host)
     {
@@ -98,6 +100,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
 
     public int AwakeBodyCount => World.RigidBodies.ActiveCount;
 
+    /// <summary>Wall time spent in fixed steps since the system was made (for benchmarks).</summary>
+    public TimeSpan TotalStepTime => TimeSpan.FromSeconds(_stepTicks / (double)Stopwatch.Frequency);
+
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         CheckLayer(layer1);
@@ -128,6 +133,13 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     }
 
     public void FixedStep(float dt)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { _stepTicks += Stopwatch.GetTimestamp() - start; }
+    }
+
+    private void Step(float dt)
     {
         Flush();
         if (dt != StepLength)

@@ -3,57 +3,106 @@ using System.Numerics;
 namespace Tessel.Engine;
 
 /// <summary>
-/// The box that the sun's shadow map covers: an orthographic view along the light around the part of the camera's
-/// view that lies within the shadow distance. The centre is snapped to whole shadow-map texels so that shadow
-/// edges stand still while the camera moves.
+/// The box that the sun's shadow map covers: an orthographic view along the light around what the camera sees
+/// within the shadow distance — the part of its view volume that holds visible meshes — reaching back toward the sun
+/// far enough for every caster that can throw a shadow into it. The size moves in steps and the centre by whole
+/// shadow-map texels, so that shadow edges stand still while the camera moves.
 /// </summary>
 public readonly record struct ShadowVolume(Matrix4x4 View, Matrix4x4 Projection)
 {
+    // sizes go up and down in steps of an eighth of an octave
+    private const float SizeStep = 1.0905077f;
+    private const float DepthStep = 1f;
+
     public Matrix4x4 ViewProjection => View * Projection;
 
     /// <param name="camera">The view to cover.</param>
+    /// <param name="scene">Everything drawn this frame: the shadow casters among it set how far back the box reaches.</param>
     /// <param name="lightDirection">The direction the light travels.</param>
     /// <param name="distance">How far in front of the camera shadows reach.</param>
     /// <param name="mapSize">Texels per side of the shadow map.</param>
-    public static ShadowVolume Fit(CameraView camera, Vector3 lightDirection, float distance, int mapSize)
+    public static ShadowVolume Fit(CameraView camera, List<RenderEntry> scene, Vector3 lightDirection, float distance, int mapSize)
     {
-        var cam = camera.Camera;
-        float near = cam.nearClipPlane, far = MathF.Max(near + 0.01f, MathF.Min(cam.farClipPlane, distance));
-        var (center, radius) = SliceSphere(cam, camera.Viewport.Aspect, near, far);
         var dir = Vector3.Normalize(lightDirection);
         var rotation = QuaternionUtil.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-
-        // snap the centre, seen from the light, to the texel grid
         var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
-        var local = Vector3.Transform(center, toLight);
-        float texel = 2f * radius / mapSize;
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
-        center = Vector3.Transform(local, Matrix4x4.CreateFromQuaternion(rotation));
 
-        // casters up to a full radius beyond the covered ball on the light's side still throw their shadow in
-        float back = radius * 2f;
-        var eye = center - dir * back;
-        return new ShadowVolume(ProjectionMatrices.View(eye, rotation), ProjectionMatrices.Orthographic(radius, 1f, 0.05f, back + radius));
-    }
+        var (seen, reach) = Seen(camera, toLight);
+        var cam = camera.Camera;
+        float near = cam.nearClipPlane, far = MathF.Max(near + 0.01f, MathF.Min(MathF.Min(cam.farClipPlane, distance), reach));
+        var area = SliceBox(camera, near, far, toLight);
+        if (seen is { } s) area = Intersect(area, s) ?? area;
 
-    private static (Vector3 Center, float Radius) SliceSphere(Camera cam, float aspect, float near, float far)
-    {
-        var node = cam.Node;
-        var forward = node.Forward;
-        if (cam.orthographic)
+        float half = Quantize(MathF.Max(area.Size.X, area.Size.Y) / 2f);
+        float texel = 2f * half / mapSize;
+        var center = new Vector2(MathF.Round(area.Center.X / texel) * texel, MathF.Round(area.Center.Y / texel) * texel);
+
+        // casters up to a full width beyond the covered box toward the sun still throw their shadow in, and any
+        // caster above the box counts however far up it is
+        float front = area.Min.Z - 4f * half, back = area.Max.Z;
+        foreach (var e in scene)
         {
-            float h = cam.orthographicSize, w = h * aspect, depth = (far - near) / 2f;
-            return (node.Position + forward * (near + depth), MathF.Sqrt(w * w + h * h + depth * depth));
+            if (!e.Renderer.castShadows || e.Material.transparent) continue;
+            var box = e.WorldBounds.TransformedBy(toLight);
+            if (box.Max.X < center.X - half || box.Min.X > center.X + half || box.Max.Y < center.Y - half || box.Min.Y > center.Y + half) continue;
+            front = MathF.Min(front, box.Min.Z);
         }
-        float t = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        float diagonal = t * MathF.Sqrt(1f + aspect * aspect);
-        // the ball through the far corners whose centre lies on the view axis, moved no nearer than the near plane
-        float d = MathF.Min(far, (far * far * (1f + diagonal * diagonal) - near * near * (1f + diagonal * diagonal)) / (2f * (far - near)));
-        d = MathF.Max(d, near);
-        var farCorner = new Vector2(far * diagonal, far - d);
-        var nearCorner = new Vector2(near * diagonal, near - d);
-        float radius = MathF.Max(farCorner.Length(), nearCorner.Length());
-        return (node.Position + forward * d, radius);
+        front = MathF.Floor(front / DepthStep) * DepthStep - DepthStep;
+        back = MathF.Ceiling(back / DepthStep) * DepthStep + DepthStep;
+
+        var eye = Vector3.Transform(new Vector3(center, front), rotation);
+        return new ShadowVolume(ProjectionMatrices.View(eye, rotation), ProjectionMatrices.Orthographic(half, 1f, 0f, back - front));
     }
+
+    /// <summary>The light-space box around the camera's visible meshes, and how far ahead of the camera they reach (∞ without any).</summary>
+    private static (Bounds? Box, float Reach) Seen(CameraView camera, Matrix4x4 toLight)
+    {
+        Bounds? box = null;
+        float reach = 0;
+        var node = camera.Camera.Node;
+        var eye = node.Position;
+        var forward = node.Forward;
+        foreach (var list in (ReadOnlySpan<List<DrawItem>>)[camera.Opaque, camera.Transparent])
+            foreach (var item in list)
+            {
+                var world = item.Entry.WorldBounds;
+                box = box is { } b ? b.Encapsulate(world.TransformedBy(toLight)) : world.TransformedBy(toLight);
+                var e = world.Extents;
+                float depth = Vector3.Dot(world.Center - eye, forward) + MathF.Abs(forward.X) * e.X + MathF.Abs(forward.Y) * e.Y + MathF.Abs(forward.Z) * e.Z;
+                reach = MathF.Max(reach, depth);
+            }
+        return (box, box == null ? float.PositiveInfinity : reach);
+    }
+
+    /// <summary>The light-space box around the camera's view volume between <paramref name="near"/> and <paramref name="far"/>.</summary>
+    private static Bounds SliceBox(CameraView view, float near, float far, Matrix4x4 toLight)
+    {
+        var cam = view.Camera;
+        var node = cam.Node;
+        var (right, up, forward) = (node.Right, node.Up, node.Forward);
+        float aspect = view.Viewport.Aspect;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        int n = 0;
+        foreach (float depth in (ReadOnlySpan<float>)[near, far])
+        {
+            float h = cam.orthographic ? cam.orthographicSize : depth * MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+            float w = h * aspect;
+            var middle = node.Position + forward * depth;
+            foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)])
+                corners[n++] = Vector3.Transform(middle + right * (x * w) + up * (y * h), toLight);
+        }
+        return Bounds.Of(corners);
+    }
+
+    /// <summary>The two boxes' overlap; null when they miss each other across the light.</summary>
+    private static Bounds? Intersect(Bounds a, Bounds b)
+    {
+        var min = Vector3.Max(a.Min, b.Min);
+        var max = Vector3.Min(a.Max, b.Max);
+        if (min.X >= max.X || min.Y >= max.Y) return null;
+        if (min.Z >= max.Z) (min.Z, max.Z) = (a.Min.Z, a.Max.Z);
+        return Bounds.FromMinMax(min, max);
+    }
+
+    private static float Quantize(float half) => MathF.Pow(SizeStep, MathF.Ceiling(MathF.Log(MathF.Max(half, 0.05f)) / MathF.Log(SizeStep)));
 }

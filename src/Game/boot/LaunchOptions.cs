@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool FullScreen { get; private set; }
+    /// <summary>Frames per second the window draws at most (0: no cap); null follows the display's refresh rate.</summary>
+    public int? FrameRate { get; private set; }
     /// <summary>Shows no advertisements at all (the local promotional ads are the default).</summary>
     public bool NoAds { get; private set; }
     /// <summary>A bot plays the stage with the screen's stick and buttons and reports each attempt on standard output.</summary>
@@ -37,6 +39,8 @@ public sealed class LaunchOptions
           --screenshot FILE    with --frames: save the last frame as a PNG picture (needs the window)
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
+          --fps N              draw at most N frames a second (0: no cap; default: the display's
+                               refresh rate, 60 when the display does not tell)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
           --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
                                score=S/T credits=C" per attempt; with --headless the run ends after the first
@@ -65,6 +69,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
+                case "--fps": o.FrameRate = FramesPerSecond(Value()); break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
@@ -85,6 +90,11 @@ public sealed class LaunchOptions
             return (w, h);
         throw new ArgumentException($"--window takes a size like 1280x720 (at least 320x180), not \"{text}\"");
     }
+
+    private static int FramesPerSecond(string text) =>
+        int.TryParse(text, out var n) && n is >= 0 and <= 1000
+            ? n
+            : throw new ArgumentException($"--fps takes frames per second from 0 (no cap) to 1000, not \"{text}\"");
 
     private static int StageNumber(string text) =>
         int.TryParse(text, out var n) && Define.STAGE_INFO.ContainsKey(n)

@@ -7,6 +7,8 @@ public sealed class ShadowVolumeTests : HostTest
 {
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
+    private readonly RenderScene _scene = new();
+
     private CameraView ViewFrom(Vector3 position, Vector3 euler, bool orthographic = false)
     {
         var node = Node.Create("Camera");
@@ -14,10 +16,9 @@ public sealed class ShadowVolumeTests : HostTest
         node.Rotation = Euler.ToQuaternion(euler);
         var camera = node.AddComponent<Camera>();
         camera.orthographic = orthographic;
-        var scene = new RenderScene();
-        scene.Collect(Host);
+        _scene.Collect(Host);
         var view = new CameraView();
-        view.Build(camera, new PixelRect(0, 0, 1280, 720), scene);
+        view.Build(camera, new PixelRect(0, 0, 1280, 720), _scene);
         return view;
     }
 
@@ -41,7 +42,7 @@ public sealed class ShadowVolumeTests : HostTest
     public void Covers_the_whole_view_up_to_the_shadow_distance(bool orthographic, float distance)
     {
         var view = ViewFrom(new Vector3(3, 12, -20), new Vector3(35, 20, 0), orthographic);
-        var volume = ShadowVolume.Fit(view, Sun, distance, 2048);
+        var volume = ShadowVolume.Fit(view, [], Sun, distance, 2048);
         foreach (var corner in SliceCorners(view, distance))
         {
             var c = Vector4.Transform(new Vector4(corner, 1), volume.ViewProjection);
@@ -54,17 +55,50 @@ public sealed class ShadowVolumeTests : HostTest
     public void Casters_between_the_sun_and_the_view_fall_inside_the_volume()
     {
         var view = ViewFrom(new Vector3(0, 5, -10), new Vector3(20, 0, 0));
-        var volume = ShadowVolume.Fit(view, Sun, 30f, 2048);
+        var volume = ShadowVolume.Fit(view, [], Sun, 30f, 2048);
         var overhead = new Vector3(0, 5, 10) - Sun * 20f;
         var c = Vector4.Transform(new Vector4(overhead, 1), volume.ViewProjection);
         Assert.InRange(c.Z / c.W, -1f, 1f);
     }
 
+    private static void Box(Vector3 at, Vector3 size)
+    {
+        var node = Node.Create("Box");
+        node.Position = at;
+        node.AddComponent<MeshFilter>().mesh = MeshPrimitives.Box(size);
+        node.AddComponent<MeshRenderer>();
+    }
+
+    private static Vector3 InVolume(ShadowVolume volume, Vector3 point)
+    {
+        var c = Vector4.Transform(new Vector4(point, 1), volume.ViewProjection);
+        return new Vector3(c.X, c.Y, c.Z) / c.W;
+    }
+
+    [Fact]
+    public void Closes_in_on_a_close_up_and_keeps_a_caster_far_up_toward_the_sun()
+    {
+        var wide = ShadowVolume.Fit(ViewFrom(new Vector3(0, 2, -5), new Vector3(10, 0, 0)), [], Sun, 45f, 2048);
+        Box(new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var tower = new Vector3(0, 1, 0) - Sun * 60f;
+        Box(tower, new Vector3(1, 1, 1));
+        var close = ShadowVolume.Fit(ViewFrom(new Vector3(0, 2, -5), new Vector3(10, 0, 0)), _scene.Entries, Sun, 45f, 2048);
+
+        Assert.True(close.Projection.M11 > 5 * wide.Projection.M11, $"the close-up covers {2 / close.Projection.M11:F1} units, the wide fit {2 / wide.Projection.M11:F1}");
+        foreach (var x in new[] { -1f, 1f })
+            foreach (var z in new[] { -1f, 1f })
+            {
+                var p = InVolume(close, new Vector3(x, 2, z));
+                Assert.True(MathF.Abs(p.X) <= 1 && MathF.Abs(p.Y) <= 1, $"the box's corner is at {p}");
+            }
+        Assert.InRange(InVolume(close, tower).Z, -1f, 1f);
+    }
+
     [Fact]
     public void Moves_only_by_whole_texels_so_shadow_edges_stand_still()
     {
-        var a = ShadowVolume.Fit(ViewFrom(new Vector3(0, 5, -10), new Vector3(20, 0, 0)), Sun, 30f, 1024);
-        var b = ShadowVolume.Fit(ViewFrom(new Vector3(0.013f, 5, -10), new Vector3(20, 0, 0)), Sun, 30f, 1024);
+        var a = ShadowVolume.Fit(ViewFrom(new Vector3(0, 5, -10), new Vector3(20, 0, 0)), [], Sun, 30f, 1024);
+        var b = ShadowVolume.Fit(ViewFrom(new Vector3(0.013f, 5, -10), new Vector3(20, 0, 0)), [], Sun, 30f, 1024);
         float texel = 2f / a.Projection.M11 / 1024;
         var origin = Vector3.Transform(Vector3.Zero, a.View) - Vector3.Transform(Vector3.Zero, b.View);
         Assert.Equal(0f, MathF.IEEERemainder(origin.X, texel) / texel, 2);

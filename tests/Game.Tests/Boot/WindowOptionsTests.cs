@@ -15,6 +15,14 @@ public sealed class WindowOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps", "144" }, 144)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    public void Takes_the_frame_rate_cap(string[] args, int? expected) => Assert.Equal(expected, LaunchOptions.Parse(args).FrameRate);
+
+    [Theory]
+    [InlineData(new[] { "--fps", "-1" }, "--fps takes frames per second from 0")]
+    [InlineData(new[] { "--fps", "fast" }, "not \"fast\"")]
     [InlineData(new[] { "--window", "big" }, "--window takes a size like 1280x720")]
     [InlineData(new[] { "--window", "100x100" }, "at least 320x180")]
     [InlineData(new[] { "--window", "1280x720x3" }, "--window takes a size")]

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tessel.App;
+using Tessel.Boot;
+using Tessel.Engine;
+using Tessel.Engine.Desktop;
+
+namespace Bramblewick.Bench;
+
+/// <summary>
+/// Every scene of the game in one process and one 1280×720 window, without a frame cap: the title and the world map
+/// (once their scenes exist), the play scene on every stage with the crane sweeping to and fro, and the clear scene.
+/// Each row gives the frame's median and p95 with its split, the allocations per frame, the cores the process used,
+/// the scene change that led to it and the worst of its first frames. The split comes from further frames that wait
+/// for the GPU after each part (a software renderer would otherwise finish everything in the present). A last row plays stage 20 at the frame cap
+/// the window would use and gives the frame interval and the cores then. Arguments pick scenes:
+/// <c>play:20 clear:1 02_WorldScene</c>.
+/// </summary>
+public static class FrameBench
+{
+    private const int Width = 1280, Height = 720, Measured = 300, WarmUp = 30, FirstFrames = 30;
+    private const float Frame = 1f / 60f;
+    // the play scene's opening (the item on show, the camera's flight) and the keyboard help's first seconds on
+    // screen run undrawn: they are not steady play
+    private const int OpeningFrames = (9 + 8) * 60;
+    private const int SweepFrames = 120;
+
+    private sealed record Visit(string Label, string Scene, int Stage);
+
+    public static void Run(string[] args)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return;
+        }
+        var visits = Visits(args);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Bramblewick frame benchmark");
+        var data = Directory.CreateTempSubdirectory("bench-frame").FullName;
+        try
+        {
+            var platform = new DesktopPlatform(data, Width, Height);
+            var first = visits[0];
+            using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
+            using var renderer = new RaylibRenderer(platform, host.Resources);
+            host.Renderer = renderer;
+            Raylib.SetTargetFPS(0);
+            Console.WriteLine($"every scene at {Width}x{Height}, no frame cap, {Measured} frames each (ms; {Environment.ProcessorCount} CPUs)");
+            FrameTable.PrintHeader();
+            foreach (var visit in visits) Measure(host, renderer, visit, first == visit);
+            Capped(host, platform, visits.FirstOrDefault(v => v is { Scene: Define.SCENE_NAME_PLAY, Stage: 20 }) ?? visits[0]);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static List<Visit> Visits(string[] args)
+    {
+        var all = new List<Visit>();
+        foreach (var name in new[] { Define.SCENE_NAME_TITLE, Define.SCENE_NAME_WORLD })
+            if (SceneExists(name)) all.Add(new Visit(name, name, 1));
+        foreach (int stage in Define.STAGE_INFO.Keys) all.Add(new Visit($"play:{stage}", Define.SCENE_NAME_PLAY, stage));
+        foreach (int stage in new[] { 1, 20 }) all.Add(new Visit($"clear:{stage}", Define.SCENE_NAME_CLEAR, stage));
+        if (args.Length == 0) return all;
+        var picked = all.Where(v => args.Contains(v.Label, StringComparer.OrdinalIgnoreCase)).ToList();
+        return picked.Count > 0 ? picked : throw new ArgumentException($"no such scene; pick from: {string.Join(' ', all.Select(v => v.Label))}");
+    }
+
+    private static bool SceneExists(string name) => File.Exists(Path.Combine(GameBoot.AssetsRoot, "Scenes", name + ".json"));
+
+    private static void Measure(GameHost host, RaylibRenderer renderer, Visit visit, bool isFirst)
+    {
+        double change = Enter(host, visit, isFirst);
+        double firstWorst = 0;
+        for (int i = 0; i < FirstFrames; i++) firstWorst = Math.Max(firstWorst, Timed(host, renderer, i, visit).Total);
+        if (visit.Scene == Define.SCENE_NAME_PLAY)
+        {
+            host.Renderer = new NullRenderer();
+            for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
+            host.Renderer = renderer;
+        }
+        for (int i = 0; i < WarmUp; i++) Timed(host, renderer, i, visit);
+
+        var frames = new FrameSample[Measured];
+        long bytes = GC.GetTotalAllocatedBytes(precise: true);
+        var cpu = Environment.CpuUsage.TotalTime;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Measured; i++) frames[i] = Timed(host, renderer, i, visit);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double cores = (Environment.CpuUsage.TotalTime - cpu).TotalSeconds / wall;
+        bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        var fenced = new FrameSample[Measured / 3];
+        renderer.Fence = GpuFence.Wait;
+        for (int i = 0; i < fenced.Length; i++) fenced[i] = Timed(host, renderer, Measured + i, visit);
+        renderer.Fence = null;
+        FrameTable.PrintRow(visit.Label, frames, fenced, bytes / Measured, cores, change, firstWorst);
+    }
+
+    /// <summary>Asks for the visit's scene and runs the frame that loads it; returns that frame's milliseconds.</summary>
+    private static double Enter(GameHost host, Visit visit, bool isFirst)
+    {
+        if (!isFirst)
+        {
+            SceneCommon.PlaySceneParam.stageNo = visit.Stage;
+            SceneCommon.ClearSceneParam.stageNo = visit.Stage;
+            SceneCommon.ClearSceneParam.score = Define.STAGE_INFO[visit.Stage].itemCount;
+            host.LoadScene(visit.Scene);
+        }
+        long start = Stopwatch.GetTimestamp();
+        host.Frame(Frame);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static FrameSample Timed(GameHost host, RaylibRenderer renderer, int frame, Visit visit)
+    {
+        if (visit.Scene == Define.SCENE_NAME_PLAY) Sweep(host.Input, frame);
+        var physics = host.Physics.TotalStepTime;
+        long start = Stopwatch.GetTimestamp();
+        host.Frame(Frame);
+        double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return new FrameSample(total, renderer.LastSplit, (host.Physics.TotalStepTime - physics).TotalMilliseconds);
+    }
+
+    // right for two seconds, then left, so the crane keeps moving and pushing over the stage
+    private static void Sweep(InputState input, int frame)
+    {
+        bool right = frame / SweepFrames % 2 == 0;
+        input.SetKey(KeyCode.D, right);
+        input.SetKey(KeyCode.A, !right);
+    }
+
+    /// <summary>The visit again in real time at the window's frame cap: the interval between frames and the cores used.</summary>
+    private static void Capped(GameHost host, DesktopPlatform platform, Visit visit)
+    {
+        Enter(host, visit, isFirst: false);
+        for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
+        int cap = platform.FrameRateCap;
+        Raylib.SetTargetFPS(cap);
+        var intervals = new double[Measured];
+        var cpu = Environment.CpuUsage.TotalTime;
+        long start = Stopwatch.GetTimestamp(), last = start;
+        for (int i = 0; i < Measured; i++)
+        {
+            if (visit.Scene == Define.SCENE_NAME_PLAY) Sweep(host.Input, i);
+            host.Frame((float)Stopwatch.GetElapsedTime(last).TotalSeconds);
+            long now = Stopwatch.GetTimestamp();
+            intervals[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        double cores = (Environment.CpuUsage.TotalTime - cpu).TotalSeconds / Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Array.Sort(intervals);
+        Raylib.SetTargetFPS(0);
+        Console.WriteLine($"{visit.Label} at the window's cap ({(cap > 0 ? $"{cap} fps" : "none")}): frame interval median {intervals[Measured / 2]:F2} ms, " +
+                          $"p95 {intervals[(int)(Measured * 0.95)]:F2} ms, {cores:F2} cores | load {FrameTable.Load()}");
+    }
+}
