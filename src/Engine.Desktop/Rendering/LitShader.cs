@@ -73,14 +73,14 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _material, raylibPlacement);
     }
 
-    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles).</summary>
-    public void BeginWorldTriangles(bool unlit)
+    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles, lasers).</summary>
+    public void BeginWorldTriangles(bool unlit, bool shadows = true)
     {
         Raylib.BeginShaderMode(Shader);
         Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
         Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
         SetSurface(Color.Black, unlit);
-        SetShadowsOn(_frameShadows);
+        SetShadowsOn(_frameShadows && shadows);
     }
 
     private void SetSurface(Color emission, bool unlit)

@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly SkyPass _sky = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly LaserDrawer _lasers = new();
     private readonly RenderTargets _targets = new();
     private readonly UiRenderer _ui;
     private readonly GameFont _font;
@@ -178,6 +179,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!keepDepth) Rlgl.EnableDepthMask();
         }
         foreach (var system in view.Particles) _particles.Draw(system, _lit);
+        _lasers.Draw(_scene.Lasers, view, _lit);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, targetW, targetH);
     }

@@ -5,7 +5,7 @@ namespace Tessel.Engine;
 /// <summary>
 /// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
 /// (those filming into textures first, then by depth, then scene order), meshes (and terrains) with their world boxes,
-/// particle systems, and the sun.
+/// particle systems, laser pointers, and the sun.
 /// </summary>
 public sealed class RenderScene
 {
@@ -22,6 +22,7 @@ public sealed class RenderScene
     public List<Camera> Cameras { get; } = new();
     public List<RenderEntry> Entries { get; } = new();
     public List<ParticleSystem> ParticleSystems { get; } = new();
+    public List<LaserPointer> Lasers { get; } = new();
     public Light? Sun { get; private set; }
 
     public void Collect(GameHost host)
@@ -29,6 +30,7 @@ public sealed class RenderScene
         Cameras.Clear();
         Entries.Clear();
         ParticleSystems.Clear();
+        Lasers.Clear();
         _cameraOrder.Clear();
         Sun = null;
         var roots = host.Scenes.Roots;
@@ -61,6 +63,9 @@ public sealed class RenderScene
                     break;
                 case ParticleSystem { IsPlaying: true, Enabled: true } p:
                     ParticleSystems.Add(p);
+                    break;
+                case LaserPointer { Enabled: true } laser:
+                    Lasers.Add(laser);
                     break;
             }
         }
