@@ -14,6 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _emission, _unlit, _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel;
+    private readonly int _cloudsOn, _cloudMapX, _cloudMapY, _cloudThreshold, _cloudStrength;
     private RlMaterial _material;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
@@ -29,6 +30,8 @@ internal sealed unsafe class LitShader : IDisposable
         (_fogColor, _fogDensity, _shadowsOn, _lightVP) = (Loc("fogColor"), Loc("fogDensity"), Loc("shadowsOn"), Loc("lightVP"));
         (_shadowMap, _shadowTexel, _shadowOffset, _shadowStrength) = (Loc("shadowMap"), Loc("shadowTexel"), Loc("shadowOffset"), Loc("shadowStrength"));
         (_colDiffuse, _matModel) = (Loc("colDiffuse"), Loc("matModel"));
+        (_cloudsOn, _cloudMapX, _cloudMapY) = (Loc("cloudsOn"), Loc("cloudMapX"), Loc("cloudMapY"));
+        (_cloudThreshold, _cloudStrength) = (Loc("cloudThreshold"), Loc("cloudStrength"));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
@@ -60,6 +63,21 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(ShadowMapSlot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// Cloud shadows through <paramref name="patternMap"/> (from the engine's ground x, z to the pattern), or none.
+    /// </summary>
+    public void SetCloudShadows(bool on, Matrix3x2 patternMap, float threshold, float strength)
+    {
+        Raylib.SetShaderValue(Shader, _cloudsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on) return;
+        // the shader reads raylib's z, the engine's turned round
+        var m = patternMap;
+        SetVec3(_cloudMapX, new Vector3(m.M11, -m.M21, m.M31));
+        SetVec3(_cloudMapY, new Vector3(m.M12, -m.M22, m.M32));
+        Raylib.SetShaderValue(Shader, _cloudThreshold, threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _cloudStrength, strength, ShaderUniformDataType.Float);
     }
 
     public void SetViewPosition(Vector3 raylibPosition) => SetVec3(_viewPos, raylibPosition);

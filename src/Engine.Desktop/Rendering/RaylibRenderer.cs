@@ -131,6 +131,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var sunColor = SunColor;
         _lit.SetLighting(RaylibSpace.Point(SunDirection), sunColor with { A = 1 }, settings.Ambient, settings.GroundAmbient,
             settings.FogColor ?? settings.SkyHorizon, settings.FogDensity);
+        if (_scene.CloudShadows is { } clouds)
+            _lit.SetCloudShadows(true, clouds.PatternMap(settings.SkyCloudRotation), CloudShadows.Threshold(settings.SkyCloudCoverage), clouds.strength);
+        else _lit.SetCloudShadows(false, default, 0, 0);
         var sun = _scene.Sun;
         var main = MainView(viewCount);
         if (sun is not { shadows: true } || main == null)

@@ -5,7 +5,7 @@ namespace Tessel.Engine;
 /// <summary>
 /// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
 /// (those filming into textures first, then by depth, then scene order), meshes (and terrains) with their world boxes,
-/// particle systems, laser pointers, and the sun.
+/// particle systems, laser pointers, the sun and the clouds' shadows.
 /// </summary>
 public sealed class RenderScene
 {
@@ -24,6 +24,7 @@ public sealed class RenderScene
     public List<ParticleSystem> ParticleSystems { get; } = new();
     public List<LaserPointer> Lasers { get; } = new();
     public Light? Sun { get; private set; }
+    public CloudShadows? CloudShadows { get; private set; }
 
     public void Collect(GameHost host)
     {
@@ -33,6 +34,7 @@ public sealed class RenderScene
         Lasers.Clear();
         _cameraOrder.Clear();
         Sun = null;
+        CloudShadows = null;
         var roots = host.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         CollectionsMarshal.AsSpan(_cameraOrder).Sort(DrawingOrder);
@@ -57,6 +59,9 @@ public sealed class RenderScene
                     break;
                 case Camera { enabled: true } c:
                     _cameraOrder.Add((c, _cameraOrder.Count));
+                    break;
+                case CloudShadows { enabled: true } clouds when CloudShadows == null:
+                    CloudShadows = clouds;
                     break;
                 case Light { enabled: true } l when Sun == null:
                     Sun = l;
