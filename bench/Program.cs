@@ -9,6 +9,7 @@ var verbs = new Dictionary<string, Action<string[]>>
     ["render"] = _ => RenderBench.Run(),
     ["stages"] = _ => StageBench.Run(),
     ["play"] = _ => PlayBench.Run(),
+    ["world"] = _ => WorldBench.Run(),
     ["frame"] = FrameBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))

@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsSystem(this);
         _systems.Add(Physics);
         Resources.Register([".wav"], WavDecoder.Read);
+        Resources.Register([".glb", ".gltf"], GltfMeshReader.Read);
         _systems.Add(new AudioSystem(this));
         _systems.Add(new AdEventPump(this));
         Ui = new UiSystem(this);

@@ -89,8 +89,11 @@ public class CanvasBehaviour : Behaviour
         return panel;
     }
 
-    // the back key of a phone; on the desktop Escape plays its part (not on macOS, where it means something else)
-    private static bool BackKeyOpensExitDialog() =>
+    /// <summary>
+    /// Whether the back key (Escape) opens the exit dialog: the back key of a phone, and Escape on the desktop (not on
+    /// macOS, where it means something else). A screen where the back key goes back instead answers false.
+    /// </summary>
+    protected virtual bool BackKeyOpensExitDialog() =>
         Application.Kind is PlatformKind.Android or PlatformKind.Windows or PlatformKind.Linux;
 
     private IEnumerator CoWaitAppExitDialog()

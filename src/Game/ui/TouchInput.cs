@@ -6,8 +6,8 @@ namespace Tessel.UIs;
 
 /// <summary>
 /// Camera gestures on a transparent full-screen panel: one finger swipes, two fingers pinch, and the scroll wheel
-/// pinches too. Movements are reported in layout units, so a gesture feels the same at every resolution. Only the
-/// first two fingers count.
+/// pinches too, unless <see cref="wheelPinches"/> is off (a screen that reads the wheel itself). Movements are
+/// reported in layout units, so a gesture feels the same at every resolution. Only the first two fingers count.
 /// </summary>
 public class TouchInput : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -23,6 +23,7 @@ public class TouchInput : Behaviour, IPointerDownHandler, IPointerUpHandler, IDr
     public float canvasWidth;
     public TouchData[] touchList = new TouchData[2];
     public float pinchPreLength;
+    public bool wheelPinches = true;
 
     public void AddListenerOnSwipe(Action<float, float> aOnSwipe) => onSwipe = aOnSwipe;
     public void AddListenerOnPinch(Action<float> aOnPinch) => onPinch = aOnPinch;
@@ -35,7 +36,7 @@ public class TouchInput : Behaviour, IPointerDownHandler, IPointerUpHandler, IDr
 
     protected override void Update()
     {
-        if (onPinch == null) return;
+        if (onPinch == null || !wheelPinches) return;
         float a = Input.GetAxis("Mouse ScrollWheel");
         if (a < -WHEEL_DEAD_ZONE || a > WHEEL_DEAD_ZONE) onPinch(a * canvasWidth * WHEEL_PINCH_RATE);
     }

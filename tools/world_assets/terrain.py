@@ -1,0 +1,97 @@
+"""The islands' ground: a height function per world, turned into a flat-shaded, vertex-coloured grid mesh whose
+cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees."""
+import math
+import random
+
+import gltf
+
+SIZE = 84.0        # side of the ground mesh, centred on the world's origin
+CELLS = 64         # as AutoTerrainColliderCreater's default resolution: one collider sample per mesh vertex
+SEA = 1.0          # height of the water surface
+SEABED = 0.2
+HILL_END = 0.85   # share of the way from the plateau to the waterline that the rim hills cover
+
+
+def smooth(t):
+    t = max(0.0, min(1.0, t))
+    return t * t * (3 - 2 * t)
+
+
+class Island:
+    """An island: a flat town plateau of radius `town` at height `plateau`, a ring of hills up to `coast`, where the
+    beach meets the water, and the sea floor beyond. Radii wobble with the angle so the outline is not a circle."""
+
+    def __init__(self, plateau, town, coast, crest, rises, seed, palette):
+        self.plateau = plateau
+        self.town = town          # angle -> radius of the flat part
+        self.coast = coast        # angle -> radius of the waterline
+        self.crest = crest        # angle -> height of the rim hills above the plateau
+        self.rises = rises        # (x, z, flat radius, foot radius, height): flat-topped rises on the plateau
+        self.seed = seed
+        self.palette = palette
+
+    def height(self, x, z):
+        r = math.hypot(x, z)
+        a = math.atan2(z, x)
+        town, coast = self.town(a), self.coast(a)
+        if r <= town:
+            h = self.plateau
+        elif r <= coast:
+            t = (r - town) / (coast - town)
+            beach = SEA + 0.25
+            h = self.plateau + (beach - self.plateau) * smooth(t)
+            if t < HILL_END:
+                h += self.crest(a) * math.sin(math.pi * t / HILL_END) ** 2
+        else:
+            h = SEA + 0.25 - (SEA + 0.25 - SEABED) * smooth((r - coast) / 4.0)
+        for cx, cz, flat, foot, lift in self.rises:
+            d = math.hypot(x - cx, z - cz)
+            h += lift * (1 - smooth((d - flat) / (foot - flat)))
+        return h
+
+    def on_plateau(self, x, z):
+        return abs(self.height(x, z) - self.plateau) < 1e-6
+
+    def write_mesh(self, path, name):
+        step = SIZE / CELLS
+        grid = [[self.height(-SIZE / 2 + c * step, -SIZE / 2 + r * step) for c in range(CELLS + 1)] for r in range(CELLS + 1)]
+        rng = random.Random(self.seed)
+        vertices, colors, triangles = [], [], []
+
+        def point(r, c):
+            return (-SIZE / 2 + c * step, grid[r][c], -SIZE / 2 + r * step)
+
+        for r in range(CELLS):
+            for c in range(CELLS):
+                a, b, cc, d = point(r, c), point(r, c + 1), point(r + 1, c), point(r + 1, c + 1)
+                # the diagonal alternates so slopes do not all crease the same way
+                faces = [(a, cc, d), (a, d, b)] if (r + c) % 2 == 0 else [(a, cc, b), (b, cc, d)]
+                for face in faces:
+                    tint = self.face_color(face, rng)
+                    for v in face:
+                        triangles.append(len(vertices))
+                        vertices.append(v)
+                        colors.append(tint)
+        return gltf.write(path, name, vertices, colors, triangles)
+
+    def face_color(self, face, rng):
+        (x0, y0, z0), (x1, y1, z1), (x2, y2, z2) = face
+        ux, uy, uz = x1 - x0, y1 - y0, z1 - z0
+        vx, vy, vz = x2 - x0, y2 - y0, z2 - z0
+        nx, ny, nz = uy * vz - uz * vy, uz * vx - ux * vz, ux * vy - uy * vx
+        up = abs(ny) / math.sqrt(nx * nx + ny * ny + nz * nz)
+        h = (y0 + y1 + y2) / 3
+        p = self.palette
+        if h < SEA - 0.05:
+            base = p["seabed"]
+        elif h < SEA + 0.4:
+            base = p["sand"]
+        elif up < 0.82:
+            base = p["rock"]
+        elif h <= self.plateau + 0.02:
+            base = p["grass"] if rng.random() < 0.75 else p["grass2"]
+        else:
+            t = min(1.0, (h - self.plateau) / 3.5)
+            base = tuple(g + (k - g) * t for g, k in zip(p["hill"], p["hilltop"]))
+        shade = 1 + rng.uniform(-0.035, 0.035)
+        return tuple(min(1.0, ch * shade) for ch in base)
