@@ -40,11 +40,16 @@ public static class WorldBench
         using var host = NewHost(new HeadlessPlatform(dir), dir);
         host.Frame(STEP);
         var viewer = Viewer();
-        Measure.Report("world 1: build with all 43 pieces", 30, () =>
+        // the build itself, then the frame that starts it, where the ground is sampled into its height field
+        var build = new List<double>();
+        var start = new List<double>();
+        for (int i = 0; i < 25; i++)
         {
-            viewer.Rebuild();
-            host.Frame(STEP);
-        }, warmup: 5);
+            build.Add(Timed(viewer.Rebuild));
+            start.Add(Timed(() => host.Frame(STEP)));
+        }
+        Console.WriteLine($"world 1: build with all 43 pieces (InstantWorld)       median {Median(build),8:F3} ms");
+        Console.WriteLine($"world 1: the frame after it (terrain collider built)   median {Median(start),8:F3} ms");
         viewer.Rebuild();
         host.Frame(STEP);
         viewer.Release();
@@ -52,6 +57,15 @@ public static class WorldBench
         for (int i = 0; i < 300; i++) host.Frame(STEP);
         Measure.Report("world 1: physics frame once the city rests", 300, () => host.Frame(STEP), warmup: 20);
     }
+
+    private static double Timed(Action action)
+    {
+        long start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
 
     private static void Windowed(string dir)
     {
@@ -78,9 +92,8 @@ public static class WorldBench
                 host.Frame(1f / 60f);
                 if (i >= 20) frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            frames.Sort();
-            double median = frames[frames.Count / 2];
-            Console.WriteLine($"world 1: whole city at {Width}x{Height}, zoom 60: median {median,6:F2} ms ({1000 / median,5:F0} fps), p95 {frames[frames.Count * 95 / 100],6:F2} ms, {renderer.UploadedMeshes} meshes");
+            double median = Median(frames);
+            Console.WriteLine($"world 1: whole city at {Width}x{Height}, zoom 60: median {median,6:F2} ms ({1000 / median,5:F0} fps), p95 {frames.Order().ElementAt(frames.Count * 95 / 100),6:F2} ms, {renderer.UploadedMeshes} meshes");
         }
         finally { Raylib.CloseWindow(); }
     }

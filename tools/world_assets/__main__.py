@@ -12,10 +12,10 @@ from terrain import Island  # noqa: E402
 
 FIRST = Island(
     plateau=2.0,
-    town=lambda a: 20.0 + 1.5 * math.sin(2 * a + 0.9),
+    town=lambda a: 21.0 + 1.0 * math.sin(2 * a + 0.9),
     coast=lambda a: 29.0 + 2.5 * math.sin(3 * a + 0.4) + 1.5 * math.cos(5 * a + 1.3),
     crest=lambda a: 1.6 + 1.4 * (0.5 + 0.5 * math.sin(4 * a + 0.7)) * (0.6 + 0.4 * math.cos(7 * a)),
-    rises=[(0.0, 17.0, 2.6, 6.0, 1.6)],
+    rises=[(0.0, 15.8, 4.2, 7.5, 1.6)],
     seed=1,
     palette={"seabed": (0.78, 0.72, 0.55), "sand": (0.93, 0.86, 0.63), "rock": (0.63, 0.58, 0.50),
              "grass": (0.56, 0.78, 0.37), "grass2": (0.52, 0.74, 0.34), "hill": (0.46, 0.70, 0.32),

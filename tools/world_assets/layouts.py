@@ -41,12 +41,12 @@ TOWN = [
     (14, "pfHouseA", [(-7.6, -2.2, 180), (-10.8, -2.2, 180)]),
     (15, "pfHouseFenceB", [(11.4, -7.1, 270)]),
     # orchards: apples behind the west houses, oranges beyond the east street
-    (16, "pfTreeB", [(-9.8, 2.6, 0), (-13.8, 2.6, 0), (-9.8, 6.6, 0), (-13.8, 6.6, 0)]),
+    (16, "pfTreeB", [(-11.0, 2.6, 0), (-14.8, 2.6, 0), (-11.0, 6.6, 0), (-14.8, 6.6, 0)]),
     (17, "pfTreeB2", [(11.6, 3.4, 0), (15.2, 3.4, 0), (11.6, 7.6, 0), (15.2, 7.6, 0)]),
     (18, "pfHouseA", [(-7.6, -13.6, 0), (-10.8, -13.6, 0)]),
     (19, "pfHouseFenceB", [(11.4, -12.3, 270)]),
     # the rock of God looks over the town from its rise in the north
-    (20, "pfLandmarkA", [(0, 17.0, 180)]),
+    (20, "pfLandmarkA", [(0, 15.8, 180)]),
 ]
 
 

@@ -86,7 +86,7 @@ class Island:
             base = p["seabed"]
         elif h < SEA + 0.4:
             base = p["sand"]
-        elif up < 0.82:
+        elif up < 0.7:
             base = p["rock"]
         elif h <= self.plateau + 0.02:
             base = p["grass"] if rng.random() < 0.75 else p["grass2"]

@@ -75,17 +75,8 @@ public abstract class Collider : Component
     {
         hit = default;
         Host?.Physics.Flush();
-        if (Body == null || direction.LengthSquared() == 0) return false;
-        var o = origin.ToJitter();
-        var d = Vector3.Normalize(direction).ToJitter();
-        float best = float.PositiveInfinity;
-        JVector bestNormal = default;
-        foreach (var s in Shapes)
-            if (s.RayCast(o, d, out var normal, out float lambda) && lambda > 0 && lambda <= maxDistance && lambda < best)
-                (best, bestNormal) = (lambda, normal);
-        if (float.IsPositiveInfinity(best)) return false;
-        hit = new RaycastHit(origin + d.ToNumerics() * best, bestNormal.ToNumerics(), best, this);
-        return true;
+        if (Body == null || direction.LengthSquared() == 0 || !(maxDistance > 0)) return false;
+        return Host!.Physics.RaycastOne(this, origin, direction, out hit, maxDistance);
     }
 
     /// <summary>Adds this collider's shapes, placed in the body's frame by <paramref name="toBody"/> (collider node space → body frame).</summary>

@@ -46,6 +46,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         _writeBack = WriteBack;
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _rayOnePre = RayOnePre;
     }
 
     internal World World { get; }

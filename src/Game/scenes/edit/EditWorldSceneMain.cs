@@ -11,9 +11,10 @@ namespace Tessel.Scenes.Edit;
 /// The world viewer: a world layout with every city piece standing (all scores full, in memory only), to judge the
 /// city from every side, try the roulette angles on all pieces at once and watch the city settle. Drag or the right
 /// stick orbits, the wheel, two fingers or the shoulders zoom; Q/E or Left/Right orbit, W/S pitch, Up/Down zoom;
-/// T (pad Y) picks the angle (0, 90, 180, 270, random), Space (pad A) releases the city to physics, R (pad X)
-/// rebuilds it, Tab (pad B) shows the other world. Opened by --scene EditWorldScene; --stage N shows the world of
-/// stage N.
+/// T (pad Y) picks the angle (0, 90, 180, 270, random), F switches between all scores full and a fresh save,
+/// Space (pad A) releases the city to physics, R (pad X) rebuilds it, Tab (pad B) shows the other world, V steps
+/// through set views (the four sides at the world map's zooms 30 and 60). Opened by --scene EditWorldScene;
+/// --stage N shows the world of stage N.
 /// </summary>
 public sealed class EditWorldSceneMain : Behaviour
 {
@@ -26,6 +27,10 @@ public sealed class EditWorldSceneMain : Behaviour
     private const float MAX_DISTANCE = 100f;
     /// <summary>Angle modes in the order T steps through them; −1 gives every stage its own random angle.</summary>
     private static readonly int[] ANGLE_MODES = [0, 90, 180, 270, -1];
+    /// <summary>The views V steps through: (yaw, distance), each side at the world map's middle and far zoom.</summary>
+    private static readonly (float Yaw, float Distance)[] VIEWS =
+        [(0, 30), (90, 30), (180, 30), (270, 30), (0, 60), (90, 60), (180, 60), (270, 60)];
+    private const float VIEW_PITCH = 30f;
 
     [Required] public FollowCamera followMainCamera = null!;
     [Required] public TouchInput touchPanel = null!;
@@ -36,6 +41,8 @@ public sealed class EditWorldSceneMain : Behaviour
     private readonly Random random = new();
     private int worldNo = 1;
     private int angleMode;
+    private bool fresh;
+    private int view = -1;
 
     /// <summary>The world shown and the angle every piece was built with (−1: random per stage).</summary>
     public (int WorldNo, int Angle) Showing => (worldNo, ANGLE_MODES[angleMode]);
@@ -71,6 +78,12 @@ public sealed class EditWorldSceneMain : Behaviour
             angleMode = (angleMode + 1) % ANGLE_MODES.Length;
             Rebuild();
         }
+        if (Input.GetKeyDown(KeyCode.F))
+        {
+            fresh = !fresh;
+            Rebuild();
+        }
+        if (Input.GetKeyDown(KeyCode.V)) NextView();
         if (Input.GetKeyDown(KeyCode.R) || pad.GetButtonDown(PadButton.X)) Rebuild();
         if (Input.GetKeyDown(KeyCode.Space) || pad.GetButtonDown(PadButton.A)) Release();
         if (Input.GetKeyDown(KeyCode.Tab) || pad.GetButtonDown(PadButton.B))
@@ -80,14 +93,14 @@ public sealed class EditWorldSceneMain : Behaviour
         }
     }
 
-    /// <summary>Builds the shown world again, frozen, with every stage's score full and the chosen angle.</summary>
+    /// <summary>Builds the shown world again, frozen, with every stage's score full (or none) and the chosen angle.</summary>
     public void Rebuild()
     {
         var saveData = SceneCommon.SaveData;
         int angle = ANGLE_MODES[angleMode];
         foreach (var (stageNo, stage) in Define.STAGE_INFO)
         {
-            saveData.SetScore(stageNo, stage.itemCount);
+            saveData.SetScore(stageNo, fresh ? 0 : stage.itemCount);
             saveData.SetRotation(stageNo, angle >= 0 ? angle : random.Next(0, 360));
         }
         worldLayoutLoader.InstantWorld(worldNo);
@@ -95,6 +108,15 @@ public sealed class EditWorldSceneMain : Behaviour
 
     /// <summary>Lets every piece drop and settle under physics.</summary>
     public void Release() => worldLayoutLoader.EnableRigidbody();
+
+    private void NextView()
+    {
+        view = (view + 1) % VIEWS.Length;
+        followMainCamera.AngleY = VIEWS[view].Yaw;
+        followMainCamera.AngleX = VIEW_PITCH;
+        followMainCamera.CameraInterval = VIEWS[view].Distance;
+        followMainCamera.Just();
+    }
 
     private static float Axis(KeyCode plus, KeyCode minus) => (Input.GetKey(plus) ? 1 : 0) - (Input.GetKey(minus) ? 1 : 0);
 
