@@ -5,7 +5,7 @@ namespace Tessel.Engine;
 /// <summary>
 /// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
 /// (those filming into textures first, then by depth, then scene order), meshes (and terrains) with their world boxes,
-/// particle systems, laser pointers, the sun and the clouds' shadows.
+/// particle systems, laser pointers, planar mirrors, the sun and the clouds' shadows.
 /// </summary>
 public sealed class RenderScene
 {
@@ -23,6 +23,7 @@ public sealed class RenderScene
     public List<RenderEntry> Entries { get; } = new();
     public List<ParticleSystem> ParticleSystems { get; } = new();
     public List<LaserPointer> Lasers { get; } = new();
+    public List<PlanarMirror> Mirrors { get; } = new();
     public Light? Sun { get; private set; }
     public CloudShadows? CloudShadows { get; private set; }
 
@@ -32,6 +33,7 @@ public sealed class RenderScene
         Entries.Clear();
         ParticleSystems.Clear();
         Lasers.Clear();
+        Mirrors.Clear();
         _cameraOrder.Clear();
         Sun = null;
         CloudShadows = null;
@@ -71,6 +73,9 @@ public sealed class RenderScene
                     break;
                 case LaserPointer { Enabled: true } laser:
                     Lasers.Add(laser);
+                    break;
+                case PlanarMirror { IsDrawn: true } mirror:
+                    Mirrors.Add(mirror);
                     break;
             }
         }

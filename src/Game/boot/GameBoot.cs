@@ -2,6 +2,7 @@ using Tessel.Ads;
 using Tessel.App;
 using Tessel.Autoplay;
 using Tessel.Engine;
+using Tessel.Utils;
 
 namespace Tessel.Boot;
 
@@ -86,6 +87,7 @@ public static class GameBoot
         Directory.CreateDirectory(platform.PersistentDataPath);
         var host = NewHost(platform, settings);
         host.Ads = AdsFor(options);
+        if (options.NoReflections) ReflectionSwitch.SetWanted(host, false);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
         if (options.Language is { } language) OnFirstScene(host, () => SceneCommon.SaveData.SetLanguage(language));
