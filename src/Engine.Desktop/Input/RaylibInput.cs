@@ -25,6 +25,11 @@ internal sealed class RaylibInput
         foreach (var key in Keys)
             input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)key) || _tapped.Contains(key));
 
+        if (input.PointerCaptured != Raylib.IsCursorHidden())
+        {
+            if (input.PointerCaptured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
         var mouse = scale.WindowToScreen(Raylib.GetMousePosition());
         input.SetMouse(mouse,
             Raylib.IsMouseButtonDown(MouseButton.Left),

@@ -24,6 +24,13 @@ public sealed class InputState : IEngineSystem
 
     /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
     public Vector2 MousePosition { get; private set; }
+    /// <summary>How far the mouse moved since the last frame, screen pixels (up positive); also while captured.</summary>
+    public Vector2 MouseDelta { get; private set; }
+    /// <summary>
+    /// Asks the backend to capture the pointer: hidden and held in the window, its moves still reported in
+    /// <see cref="MouseDelta"/> (first-person looking). Released by setting it false.
+    /// </summary>
+    public bool PointerCaptured { get; set; }
     /// <summary>Wheel notches this frame, positive for up.</summary>
     public float ScrollDelta { get; private set; }
     public IReadOnlyList<Touch> Touches { get; private set; } = [];
@@ -97,6 +104,7 @@ public sealed class InputState : IEngineSystem
         _held.Clear(); _held.UnionWith(_next);
         Array.Copy(_buttons, _prevButtons, 3);
         Array.Copy(_nextButtons, _buttons, 3);
+        MouseDelta = _nextMouse - MousePosition;
         MousePosition = _nextMouse;
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
