@@ -7,7 +7,7 @@ namespace Tessel.Utils;
 /// <summary>
 /// A walk through the city at eye height. F (or the pad's Y) sets the walker down on the ground the map camera looks
 /// at, facing the same way, and films from its own camera; WASD, the arrows or the left stick walk, the mouse (the
-/// pointer captured) or the right stick look. It climbs gentle slopes, is stopped by pieces and steep ground, and
+/// pointer captured) or the right stick look, Q and E turn. It climbs gentle slopes, is stopped by pieces and steep ground, and
 /// never steps where there is no ground or only ground below <see cref="lowestGround"/> (the sea). Escape or F again
 /// gives the map back its camera exactly as it was.
 /// </summary>
@@ -46,8 +46,9 @@ public sealed class FirstPersonWalker : Behaviour
     private long leftOnFrame = -1;
     private MapView saved;
 
-    /// <summary>The map camera as it stood, with the rig that moves it.</summary>
-    private readonly record struct MapView(Vector3 LocalPosition, Quaternion LocalRotation, FollowCamera? Rig, float AngleX, float AngleY, float Interval);
+    /// <summary>The map camera as it stood, and the rig that moves it (held still through the walk) as it was.</summary>
+    private readonly record struct MapView(Vector3 LocalPosition, Quaternion LocalRotation, FollowCamera? Rig, Vector3 RigPosition,
+        Quaternion RigRotation, float AngleX, float AngleY, float Interval);
 
     /// <summary>Whether a walk may begin now (the map sets it: not while a dialog or a fade holds the screen).</summary>
     public Func<bool> canStart = static () => true;
@@ -91,7 +92,9 @@ public sealed class FirstPersonWalker : Behaviour
             End();
             return;
         }
-        Look(pad.RightStick);
+        // Q and E turn as the stick does, for a walk by keyboard alone
+        float keyTurn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        Look(pad.RightStick + new Vector2(keyTurn, 0f));
         Walk(new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical")), Time.DeltaTime);
     }
 
@@ -107,8 +110,10 @@ public sealed class FirstPersonWalker : Behaviour
         var start = mapCamera != null ? LookedAt(mapCamera) : Node.Position;
         var rig = mapCamera?.GetComponentInParent<FollowCamera>();
         saved = new MapView(mapCamera?.LocalPosition ?? default, mapCamera?.LocalRotation ?? Quaternion.Identity, rig,
-            rig?.AngleX ?? 0, rig?.AngleY ?? 0, rig?.CameraInterval ?? 0);
+            rig?.Node.Position ?? default, rig?.Node.Rotation ?? Quaternion.Identity, rig?.AngleX ?? 0, rig?.AngleY ?? 0, rig?.CameraInterval ?? 0);
         if (mapCamera?.GetComponent<Camera>() is { } map) map.enabled = false;
+        // a rig left running would glide on to where it was heading, and the map's drags and stick would turn it
+        if (rig != null) rig.Enabled = false;
         yaw = mapCamera != null ? Yaw(mapCamera.Forward) : Yaw(Node.Forward);
         pitch = 0f;
         Feet = GroundAt(start) is { } ground ? ground.Point : start;
@@ -129,7 +134,12 @@ public sealed class FirstPersonWalker : Behaviour
         Input.PointerCaptured = false;
         camera.Node.SetActive(false);
         foreach (var n in hideWhileWalking) n.SetActive(true);
-        if (saved.Rig is { } rig) (rig.AngleX, rig.AngleY, rig.CameraInterval) = (saved.AngleX, saved.AngleY, saved.Interval);
+        if (saved.Rig is { } rig)
+        {
+            (rig.AngleX, rig.AngleY, rig.CameraInterval) = (saved.AngleX, saved.AngleY, saved.Interval);
+            (rig.Node.Position, rig.Node.Rotation) = (saved.RigPosition, saved.RigRotation);
+            rig.Enabled = true;
+        }
         if (mapCamera == null) return;
         (mapCamera.LocalPosition, mapCamera.LocalRotation) = (saved.LocalPosition, saved.LocalRotation);
         if (mapCamera.GetComponent<Camera>() is { } map) map.enabled = true;
