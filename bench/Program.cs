@@ -9,7 +9,11 @@ var verbs = new Dictionary<string, Action<string[]>>
     ["render"] = _ => RenderBench.Run(),
     ["stages"] = _ => StageBench.Run(),
     ["play"] = _ => PlayBench.Run(),
-    ["world"] = _ => WorldBench.Run(),
+    ["world"] = _ =>
+    {
+        WorldBench.Run();
+        WorldSceneBench.Run();
+    },
     ["frame"] = FrameBench.Run,
 };
 if (args.Length == 0 || !verbs.TryGetValue(args[0], out var run))

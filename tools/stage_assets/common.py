@@ -102,6 +102,14 @@ def write(path, data):
         f.write(dumps(r(data)) + "\n")
 
 
+def keep(path, why):
+    """Keeps an asset this run does not write (remove_stale leaves it); it must exist already."""
+    file = os.path.normpath(os.path.join(ASSETS, path + ".json"))
+    if not os.path.exists(file):
+        raise SystemExit(f"{why} names {path}, which neither this generator makes nor assets/ holds")
+    WRITTEN.add(file)
+
+
 def dumps(value, indent=0):
     """JSON with one key per line but short lists of numbers kept on one line."""
     pad = " " * indent

@@ -2,7 +2,14 @@
 hole takes (and a strip beyond any edge a hole touches), a low rail runs round the edge, and the crane starts
 hovering at its working height. Stages grow harder along the table: distance, walls to steer around, narrow or
 raised holes, turned items, moving decks, turning paddles and turntables. Every item lies within a short carry of
-the hole, since after the last lift only a four-second count-down is left."""
+the hole, since after the last lift only a four-second count-down is left.
+
+A layout saved by the stage editor lies in hand/ (StageLayoutData005.json) and is written instead of its recipe's;
+the recipe still runs, so the scenery it makes is kept. Delete the file in hand/ to give the stage back to its recipe."""
+import json
+import os
+
+import common
 import scenery as env
 
 CRANE = "Prefabs/Machines/pfCraneMachine"
@@ -297,10 +304,29 @@ STAGES = [stage1, stage2, stage3, stage4, stage5, stage6, stage7, stage8, stage9
           stage13, stage14, stage15, stage16, stage17, stage18, stage19, stage20, placeholder, placeholder]
 
 
+HAND_MADE = os.path.join(os.path.dirname(__file__), "hand")
+LISTS = ["itemLayoutList", "envFixLayoutList", "envFixHoverLayoutList", "envPropLayoutList", "envPropHoverLayoutList"]
+
+
+def hand_made(name):
+    """The layout the stage editor saved for this stage, or None."""
+    file = os.path.join(HAND_MADE, name + ".json")
+    if not os.path.exists(file):
+        return None
+    with open(file, encoding="utf-8") as f:
+        return json.load(f)
+
+
 def build():
     env.build_materials()
+    kept = []
     for no, make in enumerate(STAGES, start=1):
-        env.write(f"Data/StageLayoutData{no:03d}", make().build())
+        name = f"StageLayoutData{no:03d}"
+        made = make().build()
+        hand = hand_made(name)
+        env.write("Data/" + name, hand if hand is not None else made)
+        if hand is not None:
+            kept.append((name, hand))
     # the plain strips and the pieces the test and look-around scenes use, whether a layout needs them or not
     for width in range(CELL, 7 * CELL, CELL):
         env.floor(width, CELL)
@@ -309,3 +335,7 @@ def build():
     env.fence6m()
     env.ramp()
     env.steps()
+    # a hand-made layout may name scenery that no recipe makes any more: it stays as assets/ holds it
+    for name, layout in kept:
+        for entry in [layout["machineLayout"]] + [e for key in LISTS for e in layout[key]]:
+            common.keep(entry["prefabName"], f"hand/{name}.json")

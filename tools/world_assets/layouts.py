@@ -55,7 +55,7 @@ def world1(island, ground_prefab):
              for stage, template, places in TOWN for seq, (x, z, yaw) in enumerate(places)]
     terrain = [{"prefabName": ground_prefab, "position": [0, 0, 0], "rotation": [0, 0, 0]},
                {"prefabName": "Prefabs/Worlds/Sea", "position": [0, 1.0, 0], "rotation": [0, 0, 0]}]
-    terrain += [pier(island, -1.3), fixed("Prefabs/Worlds/Lighthouse", *shore(island, 0.35, -2.5), 0, island, 0.1)]
+    terrain += [fixed("Prefabs/Worlds/Fountain", 0.0, 0.9, 0, island), pier(island, -1.3), fixed("Prefabs/Worlds/Lighthouse", *shore(island, 0.35, -2.5), 0, island, 0.1)]
     terrain += dress(island, scatter(island, "Prefabs/Worlds/RockA", 7, 0.75, 0.3, 1)
       + scatter(island, "Prefabs/Worlds/RockB", 5, 0.9, 0.2, 2)
       + scatter(island, "Prefabs/Worlds/BushA", 12, 0.35, 0.1, 3)

@@ -9,7 +9,7 @@ MAT = DIR + "Materials/"
 def materials():
     return {
         "ground": material(MAT + "Ground", "#ffffff"),
-        "sea": material(MAT + "Sea", [0.22, 0.55, 0.78, 0.92], transparent=True),
+        "sea": material(MAT + "Sea", "#3a8cc7"),
         "rock": material(MAT + "Rock", "#a49c92"),
         "rock2": material(MAT + "RockDark", "#857d75"),
         "bush": material(MAT + "Bush", "#4f9a3c"),
@@ -20,18 +20,24 @@ def materials():
         "red": material(MAT + "Red", "#d9503f"),
         "lamp": material(MAT + "Lamp", "#fff2a8", emission=[0.9, 0.8, 0.3]),
         "palm": material(MAT + "Palm", "#3f8f47"),
+        "water": material(MAT + "FountainWater", "#7cc6ee"),
     }
+
+
+def unshadowed(mesh, material):
+    """Looks for the ground and the sea: they take the city's shadows but cast none worth their cost."""
+    return [{"type": "MeshFilter", "mesh": mesh}, {"type": "MeshRenderer", "sharedMaterial": material, "castShadows": False}]
 
 
 def ground(name, mesh):
     """The island itself: its ground mesh is the first mesh below the builder, which samples it into a height field."""
     write(DIR + name, node(name, comps=[{"type": "AutoTerrainColliderCreater", "debugMode": False}],
-                           children=[node("Ground", comps=looks(mesh, MAT + "Ground"))]))
+                           children=[node("Ground", comps=unshadowed(mesh, MAT + "Ground"))]))
     return DIR + name
 
 
 def build(m):
-    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=looks(box((600, 0.1, 600)), m["sea"]) + [{"type": "PlanarMirror", "height": 0.05}])]))
+    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=unshadowed(box((600, 0.1, 600)), m["sea"]) + [{"type": "PlanarMirror", "height": 0.05}])]))
     write(DIR + "RockA", node("RockA", children=[
         node("Stone", pos=(0, 0.45, 0), rot=(8, 20, 5), comps=looks(sphere(0.8, 7, 4), m["rock"]) + [box_collider((1.2, 0.9, 1.2))]),
         node("Pebble", pos=(0.9, 0.2, 0.4), rot=(0, 40, 12), comps=looks(sphere(0.35, 6, 3), m["rock2"]))]))
@@ -53,6 +59,12 @@ def build(m):
     write(DIR + "Lighthouse", node("Lighthouse", comps=[box_collider((1.6, 3.6, 1.6), center=(0, 1.8, 0))], children=tower + [
         node("Lamp", pos=(0, 3.9, 0), comps=looks(cylinder(0.42, 0.6, 8), m["lamp"])),
         node("Roof", pos=(0, 4.5, 0), comps=looks(cone(0.6, 0.6, 8), m["red"]))]))
+    write(DIR + "Fountain", node("Fountain", comps=[box_collider((2.0, 0.45, 2.0), center=(0, 0.22, 0))], children=[
+        node("Basin", pos=(0, 0.2, 0), comps=looks(cylinder(1.0, 0.4, 10), m["rock"])),
+        node("Water", pos=(0, 0.36, 0), comps=looks(cylinder(0.85, 0.1, 10), m["water"])),
+        node("Column", pos=(0, 0.7, 0), comps=looks(cylinder(0.16, 0.8, 6), m["white"])),
+        node("Bowl", pos=(0, 1.1, 0), comps=looks(cylinder(0.4, 0.12, 8), m["white"])),
+        node("Spout", pos=(0, 1.25, 0), comps=looks(sphere(0.14, 6, 4), m["water"]))]))
     write(DIR + "PalmA", node("PalmA", children=[
         node("Trunk", pos=(0, 1.1, 0), rot=(0, 0, 6), comps=looks(cylinder(0.14, 2.2, 6), m["wood"])),
         node("Fronds", pos=(0.12, 2.3, 0), comps=looks({"primitive": "cylinder", "radius": 1.0, "topRadius": 0.0,

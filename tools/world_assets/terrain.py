@@ -1,5 +1,6 @@
 """The islands' ground: a height function per world, turned into a flat-shaded, vertex-coloured grid mesh whose
-cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees."""
+cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees. The sea
+floor far under the water is not in the mesh."""
 import math
 import random
 
@@ -9,7 +10,9 @@ SIZE = 84.0        # side of the ground mesh, centred on the world's origin
 CELLS = 64         # as AutoTerrainColliderCreater's default resolution: one collider sample per mesh vertex
 SEA = 1.0          # height of the water surface
 SEABED = 0.2
-HILL_END = 0.85   # share of the way from the plateau to the waterline that the rim hills cover
+HILL_END = 0.85
+HIDDEN_DEPTH = 0.1   # faces wholly this far under the (opaque) water are left out: no one sees them, and the terrain
+                     # collider's rays that miss there read the ground's lowest height, which is the sea floor anyway   # share of the way from the plateau to the waterline that the rim hills cover
 
 
 def smooth(t):
@@ -21,7 +24,7 @@ class Island:
     """An island: a flat town plateau of radius `town` at height `plateau`, a ring of hills up to `coast`, where the
     beach meets the water, and the sea floor beyond. Radii wobble with the angle so the outline is not a circle."""
 
-    def __init__(self, plateau, town, coast, crest, rises, seed, palette):
+    def __init__(self, plateau, town, coast, crest, rises, seed, palette, patches=()):
         self.plateau = plateau
         self.town = town          # angle -> radius of the flat part
         self.coast = coast        # angle -> radius of the waterline
@@ -29,6 +32,7 @@ class Island:
         self.rises = rises        # (x, z, flat radius, foot radius, height): flat-topped rises on the plateau
         self.seed = seed
         self.palette = palette
+        self.patches = patches    # (x, z, half width, half depth, colour): ellipses painted on the plateau
 
     def height(self, x, z):
         r = math.hypot(x, z)
@@ -68,6 +72,8 @@ class Island:
                 faces = [(a, cc, d), (a, d, b)] if (r + c) % 2 == 0 else [(a, cc, b), (b, cc, d)]
                 for face in faces:
                     tint = self.face_color(face, rng)
+                    if all(v[1] < SEA - HIDDEN_DEPTH for v in face):
+                        continue
                     for v in face:
                         triangles.append(len(vertices))
                         vertices.append(v)
@@ -89,9 +95,15 @@ class Island:
         elif up < 0.7:
             base = p["rock"]
         elif h <= self.plateau + 0.02:
-            base = p["grass"] if rng.random() < 0.75 else p["grass2"]
+            base = self.patch_at((x0 + x1 + x2) / 3, (z0 + z1 + z2) / 3) or (p["grass"] if rng.random() < 0.75 else p["grass2"])
         else:
             t = min(1.0, (h - self.plateau) / 3.5)
             base = tuple(g + (k - g) * t for g, k in zip(p["hill"], p["hilltop"]))
         shade = 1 + rng.uniform(-0.035, 0.035)
         return tuple(min(1.0, ch * shade) for ch in base)
+
+    def patch_at(self, x, z):
+        for cx, cz, hx, hz, color in self.patches:
+            if ((x - cx) / hx) ** 2 + ((z - cz) / hz) ** 2 <= 1:
+                return color
+        return None

@@ -27,7 +27,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound card's device, or the silent one (with a log line) when there is none.</summary>
     public static IAudioDevice Open() => Open(() =>
     {
+        AlsaQuiet.Silence();
+        // the one line about a missing sound card is ours (below); raylib's own warnings about it are dropped
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsAudioDeviceReady();
     });
 

@@ -27,15 +27,38 @@ internal sealed class GameFont : ITextMetrics, IDisposable
             Font = Raylib.GetFontDefault();
             return;
         }
+        CheckFontFile(file);
         int[] codepoints = File.ReadAllText(chars).EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Distinct().ToArray();
         Font = Raylib.LoadFontEx(file, RasterSize, codepoints, codepoints.Length);
-        if (Font.Texture.Id == 0) throw new InvalidOperationException($"The font \"{file}\" could not be read.");
+        // raylib answers a font it cannot read with its own ASCII one, which would draw every Japanese text as "?"
+        if (Font.Texture.Id == 0 || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id || Font.GlyphCount == 0)
+            throw new AssetException(new AssetPlace(file), "the font could not be read (a damaged TrueType or OpenType file?)");
         Raylib.GenTextureMipmaps(ref Font.Texture);
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
         _own = true;
     }
 
     public Font Font;
+
+    /// <summary>Well-formed fonts begin with one of these; anything else is turned down before raylib parses it.</summary>
+    private static readonly byte[][] FontSignatures = [[0, 1, 0, 0], "OTTO"u8.ToArray(), "true"u8.ToArray()];
+
+    /// <exception cref="AssetException">the file cannot be read, is empty or is no font</exception>
+    private static void CheckFontFile(string file)
+    {
+        var place = new AssetPlace(file);
+        byte[] head = new byte[4];
+        int read;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (IOException e) { throw new AssetException(place, $"cannot read the font: {e.Message}", e); }
+        if (read == 0) throw new AssetException(place, "the font file is empty");
+        if (read < head.Length || !FontSignatures.Any(signature => signature.AsSpan().SequenceEqual(head)))
+            throw new AssetException(place, "not a TrueType or OpenType font");
+    }
 
     public float Advance(int codepoint, float size)
     {

@@ -9,7 +9,7 @@ namespace Tessel.Engine;
 public sealed class ResourceStore
 {
     private readonly Dictionary<(Type, string), object> _cache = new();
-    private readonly Dictionary<Type, (string[] Endings, Func<string, object> Load)> _loaders = new();
+    private readonly Dictionary<Type, (string[] Endings, Func<string, string, object> Load)> _loaders = new();
 
     public ResourceStore(string root) : this([root])
     {
@@ -23,7 +23,7 @@ public sealed class ResourceStore
             if (!Directory.Exists(root))
                 throw new DirectoryNotFoundException($"The assets folder \"{root}\" does not exist.");
         Roots = roots.Select(Path.GetFullPath).ToArray();
-        Register([".json"], file => new NodeTemplate(file));
+        _loaders[typeof(NodeTemplate)] = ([".json"], (file, path) => new NodeTemplate(file, path));
     }
 
     /// <summary>The folders looked in, in order; a path resolves in the first that has it.</summary>
@@ -37,7 +37,7 @@ public sealed class ResourceStore
 
     /// <summary>Teaches the store a kind of resource: files with one of <paramref name="endings"/> (".wav") become T.</summary>
     public void Register<T>(string[] endings, Func<string, T> load) where T : class =>
-        _loaders[typeof(T)] = (endings, file => load(file));
+        _loaders[typeof(T)] = (endings, (file, _) => load(file));
 
     public bool CanLoad(Type type) => _loaders.ContainsKey(type) || type.IsClass;
 
@@ -62,7 +62,7 @@ public sealed class ResourceStore
         if (_loaders.TryGetValue(type, out var loader))
         {
             var file = FindFile(path, loader.Endings) ?? throw Missing(path, loader.Endings);
-            loaded = loader.Load(file);
+            loaded = loader.Load(file, path);
         }
         else
         {
@@ -88,6 +88,10 @@ public sealed class ResourceStore
             }
         return null;
     }
+
+    /// <summary>The place of <paramref name="entry"/> in the file behind a resource path (or where that file would be).</summary>
+    public AssetPlace PlaceOf(string path, string entry, string ending = ".json") =>
+        new(FindFile(path, ending) ?? Path.Combine(Root, path), entry);
 
     /// <summary>The exact name of a scene asset matched case-insensitively, or null.</summary>
     public string? FindScene(string name) =>

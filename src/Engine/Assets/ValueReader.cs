@@ -75,14 +75,16 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
     private object? ReadValue(Type type, JsonElement v, AssetPlace at)
     {
         if (v.ValueKind == JsonValueKind.Null)
-            return type.IsValueType ? throw new AssetException(at, $"{type.Name} cannot be null") : null;
+            return type.IsValueType ? throw new AssetException(at, $"{type.Name} cannot be null")
+                : IsList(type) ? throw new AssetException(at, "expected an array, not null (an empty list is [])")
+                : null;
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable != null) return ReadValue(nullable, v, at);
         if (type == typeof(bool)) return v.GetBoolean();
         if (type == typeof(int)) return v.GetInt32();
         if (type == typeof(long)) return v.GetInt64();
-        if (type == typeof(float)) return v.GetSingle();
-        if (type == typeof(double)) return v.GetDouble();
+        if (type == typeof(float)) return Finite(v, at);
+        if (type == typeof(double)) return FiniteDouble(v, at);
         if (type == typeof(string)) return v.GetString();
         if (type.IsEnum) return ReadEnum(type, v, at);
         if (type == typeof(Vector2)) { var f = Floats(v, 2, 2, at); return new Vector2(f[0], f[1]); }
@@ -91,7 +93,7 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
         if (type == typeof(Quaternion)) { var f = Floats(v, 3, 3, at); return Euler.ToQuaternion(f[0], f[1], f[2]); }
         if (type == typeof(Color)) return ReadColor(v, at);
         if (type.IsArray) return ReadList(type.GetElementType()!, v, at, asArray: true);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(type.GetGenericArguments()[0], v, at, asArray: false);
+        if (IsList(type)) return ReadList(type.GetGenericArguments()[0], v, at, asArray: false);
         if (v.ValueKind == JsonValueKind.String && type.IsClass && !IsReference(type)) return LoadResource(type, v.GetString()!, at);
         if (type == typeof(Mesh) && v.ValueKind == JsonValueKind.Object) return MeshPrimitives.FromAsset(v, at, this);
         if (v.ValueKind == JsonValueKind.Object && !IsReference(type))
@@ -127,8 +129,17 @@ internal sealed class ValueReader(ResourceStore resources, ReferenceList refs)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < min || v.GetArrayLength() > max)
             throw new AssetException(at, min == max ? $"expected an array of {min} numbers" : $"expected an array of {min} to {max} numbers");
-        return v.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        return v.EnumerateArray().Select((e, i) => Finite(e, at.Index(i))).ToArray();
     }
+
+    private static bool IsList(Type type) => type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    // A number too large for its type reads as infinity, which no position, size or speed can be.
+    private static float Finite(JsonElement v, AssetPlace at) =>
+        v.GetSingle() is var f && float.IsFinite(f) ? f : throw new AssetException(at, $"the number {v.GetRawText()} is out of range");
+
+    private static double FiniteDouble(JsonElement v, AssetPlace at) =>
+        v.GetDouble() is var d && double.IsFinite(d) ? d : throw new AssetException(at, $"the number {v.GetRawText()} is out of range");
 
     private static Color ReadColor(JsonElement v, AssetPlace at)
     {

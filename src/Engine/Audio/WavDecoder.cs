@@ -31,7 +31,8 @@ internal static class WavDecoder
             var id = bytes.Slice(offset, 4);
             int size = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(offset + 4, 4));
             int body = offset + 8;
-            if (size < 0 || body + size > bytes.Length)
+            // compared as a difference: a size near 2^31 would overflow the sum and slip past
+            if (size < 0 || size > bytes.Length - body)
                 throw new AssetException(place, $"chunk \"{System.Text.Encoding.ASCII.GetString(id)}\" runs past the end of the file");
             var chunk = bytes.Slice(body, size);
             if (id.SequenceEqual("fmt "u8)) fmt = ReadFormat(chunk, place);

@@ -16,6 +16,12 @@ public sealed partial class Node
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>
+    /// The resource path of the template this node is the root of an instance of ("Prefabs/Envs/Floor12x12"), so
+    /// that editors can write a placed piece back by name; null for every other node.
+    /// </summary>
+    public string? TemplatePath { get; internal set; }
+
     /// <summary>Layer index 0–31 (names in <see cref="Layers"/>).</summary>
     public int Layer
     {

@@ -67,6 +67,10 @@ public static partial class Define
 
     public static readonly StringMulti TEXT_ERROR_SAVE = new("セーブデータ書き込みエラー。", "Cannot write save data.");
     public static readonly StringMulti TEXT_ERROR_LOAD = new("セーブデータ読み込みエラー。", "Cannot load save data.");
+    public static readonly StringMulti TEXT_DAMAGED_SAVE_KEPT = new(
+        "読めなかったセーブデータは次の名前で残してあります:\n{0}", "The damaged save was kept as:\n{0}");
+    public static readonly StringMulti TEXT_DAMAGED_SAVE_NOT_MOVED = new(
+        "読めなかったセーブデータを移動できませんでした: {0}", "The damaged save could not be moved aside: {0}");
     public static readonly StringMulti TEXT_STAGE_SCORE = new("ステージ {0}\nスコア   {1}/{2}", "STAGE {0}\nSCORE {1}/{2}");
     public static readonly StringMulti TEXT_POPULATION_UP = new("人口\n+{0:#,0}人", "Population up\n+{0:#,0}");
     public static readonly StringMulti TEXT_CONFIRM_DELETE = new(

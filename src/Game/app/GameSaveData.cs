@@ -87,7 +87,7 @@ public partial class GameSaveData
         myData = new DataLayout();
     }
 
-    /// <summary>Writes the record, encrypted, replacing the file in one step.</summary>
+    /// <summary>Writes the record with its check line, encrypted, replacing the file in one step.</summary>
     /// <returns>null on success; else the write-error headline, two line feeds and what went wrong</returns>
     public string? Save()
     {
@@ -95,7 +95,7 @@ public partial class GameSaveData
         try
         {
             myData.randomId = (int)(GameHost.Current.Random.NextSingle() * RANDOM_ID_MAX);
-            var bytes = CryptoAes.Encrypt(myData.ToText(), Define.SAVE_CRYP_KEY);
+            var bytes = CryptoAes.Encrypt(SaveIntegrity.Seal(myData.ToText()), Define.SAVE_CRYP_KEY);
             AtomicFile.WriteAllBytes(SAVE_FILE_PATH, bytes);
             return null;
         }
@@ -107,13 +107,17 @@ public partial class GameSaveData
     }
 
     /// <summary>
-    /// Reads the file into memory, writing a new game's file first when there is none. A damaged file leaves memory
-    /// with whatever was read before the damage and the new-game values for the rest; the file itself is not touched.
+    /// Reads the file into memory, writing a new game's file first when there is none. A file that cannot be read,
+    /// decrypted or parsed, or whose check line does not match, is moved aside and kept (see
+    /// <see cref="SetDamagedFileAside"/>), so that the next save cannot overwrite the player's progress; memory keeps
+    /// whatever was read before the damage and the new-game values for the rest.
     /// </summary>
-    /// <returns>null on success; else the load- or write-error headline, two line feeds and what went wrong</returns>
+    /// <returns>null on success; else the load- or write-error headline, two line feeds, what went wrong and, for a
+    /// damaged file, where it was kept</returns>
     public string? Load()
     {
-        if (!File.Exists(SAVE_FILE_PATH))
+        // a link to nothing is a damaged save to keep, not a first run
+        if (!File.Exists(SAVE_FILE_PATH) && new FileInfo(SAVE_FILE_PATH).LinkTarget == null)
         {
             var saveError = Save();
             if (saveError != null)
@@ -121,13 +125,15 @@ public partial class GameSaveData
         }
         try
         {
-            myData.ImportText(CryptoAes.Decrypt(File.ReadAllBytes(SAVE_FILE_PATH), Define.SAVE_CRYP_KEY));
+            var text = CryptoAes.Decrypt(ReadSaveBytes(SAVE_FILE_PATH), Define.SAVE_CRYP_KEY);
+            SaveIntegrity.Verify(text);
+            myData.ImportText(text);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException
-                                      or FormatException or OverflowException)
+                                      or FormatException or OverflowException or InvalidDataException)
         {
-            return Define.TEXT_ERROR_LOAD.Text + "\n\n" + e.Message;
+            return Define.TEXT_ERROR_LOAD.Text + "\n\n" + e.Message + "\n\n" + SetDamagedFileAside();
         }
     }
 }

@@ -16,6 +16,7 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
 {
     private GameSaveData _saveData = null!;
     private string? _loadSaveDataErrorMsg;
+    private bool _loadSaveDataErrorShown;
     private SoundManager _soundMgr = null!;
     private List<RichTextLocalizer> _richTextLocalizerList = null!;
     private AdMob? _ads;
@@ -37,8 +38,26 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
 
     public static GameSaveData SaveData => Instance._saveData;
 
-    /// <summary>What loading the save file reported at start-up, or null when it loaded cleanly.</summary>
+    /// <summary>True once the first scene's copy is awake, so that the static members may be used.</summary>
+    public static bool IsCreated => singleton != null;
+
+    /// <summary>
+    /// What loading the save file reported at start-up (with where a damaged file was kept), or null when it loaded
+    /// cleanly.
+    /// </summary>
     public static string? LoadSaveDataErrorMsg => Instance._loadSaveDataErrorMsg;
+
+    /// <summary>
+    /// The load error for the first screen that shows it to the player, and null from then on, so that a scene
+    /// loaded again does not show it twice.
+    /// </summary>
+    public static string? TakeUnshownLoadSaveDataErrorMsg()
+    {
+        var common = Instance;
+        if (common._loadSaveDataErrorShown) return null;
+        common._loadSaveDataErrorShown = true;
+        return common._loadSaveDataErrorMsg;
+    }
 
     public static AdMob Ads => Instance._ads!;
     public static SoundManager SoundMgr => Instance._soundMgr;

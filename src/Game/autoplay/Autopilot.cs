@@ -5,6 +5,7 @@ using Tessel.Engine;
 
 using Tessel.Scenes.ClearScene;
 using Tessel.Scenes.PlayScene;
+using Tessel.Scenes.WorldScene;
 
 namespace Tessel.Autoplay;
 
@@ -13,7 +14,8 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller; every other scene it leaves alone.
+/// the <see cref="ClearAutopilot"/> on that scene's controller, and on the world map the <see cref="WorldAutopilot"/>,
+/// which goes on to the next stage; with <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score.
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -24,6 +26,7 @@ public class Autopilot : Behaviour
     private const int RETRY_BUTTON = 1;
 
     public bool quitAfterAttempt;
+    public bool quitAtCampaignEnd;
 
     private TextWriter report = Console.Out;
     private PlaySceneMain? main;
@@ -41,13 +44,14 @@ public class Autopilot : Behaviour
     public List<string> Reports { get; } = new();
 
     /// <summary>Puts the bot into <paramref name="host"/>; its lines go to <paramref name="output"/>.</summary>
-    public static Autopilot Attach(GameHost host, TextWriter output, bool quitAfterAttempt)
+    public static Autopilot Attach(GameHost host, TextWriter output, bool quitAfterAttempt, bool quitAtCampaignEnd = false)
     {
         var node = Node.Create("Autopilot");
         Node.DontDestroyOnLoad(node);
         var autopilot = node.AddComponent<Autopilot>();
         autopilot.report = output;
         autopilot.quitAfterAttempt = quitAfterAttempt;
+        autopilot.quitAtCampaignEnd = quitAtCampaignEnd;
         host.SceneLoaded += autopilot.OnSceneLoaded;
         host.SetService(autopilot);
         return autopilot;
@@ -62,6 +66,8 @@ public class Autopilot : Behaviour
     {
         if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
             clear.Node.AddComponent<ClearAutopilot>();
+        else if (scene == Define.SCENE_NAME_WORLD && FindInScene<WorldSceneMain>() is { } world)
+            world.Node.AddComponent<WorldAutopilot>().Drive(this);
     }
 
     protected override void LateUpdate()
@@ -73,7 +79,9 @@ public class Autopilot : Behaviour
         var canvas = main.Canvas;
         if (canvas == null) return;
         controls ??= new AutopilotTouchControls(canvas);
-        if (InterstitialUp() is { } close) CloseAd(close);
+        if (InterstitialUp() is { } close) CloseOverlay(close);
+        // a damaged save is reported before the first attempt: the bot reads on, as a player would
+        else if (canvas.errorDialog.IsShowing()) CloseOverlay(canvas.errorDialog.Node.Find("DialogForm/Button0")!);
         else if (canvas.GameOverDialog.IsShowing()) GameOver();
         else if (main.IsPlaying) Play();
         else controls.LetGo();
@@ -99,7 +107,7 @@ public class Autopilot : Behaviour
     private Node? InterstitialUp() =>
         Node.Host!.Ads is LocalAdSdk { Screen: { IsInterstitialShowing: true } screen } ? screen.InterstitialCloseButton.Node : null;
 
-    private void CloseAd(Node closeButton)
+    private void CloseOverlay(Node closeButton)
     {
         controls!.LetGo();
         adShownFor += Time.UnscaledDeltaTime;
@@ -145,11 +153,23 @@ public class Autopilot : Behaviour
     private void Report(AutopilotReport attempt)
     {
         reported = true;
-        var line = attempt.ToString();
+        Print(attempt.ToString());
+        if (quitAfterAttempt) Application.Quit();
+    }
+
+    /// <summary>Prints one line of the run's report.</summary>
+    internal void Print(string line)
+    {
         Reports.Add(line);
         report.WriteLine(line);
         report.Flush();
-        if (quitAfterAttempt) Application.Quit();
+    }
+
+    /// <summary>Every stage has a score: prints the campaign's end line and, if asked to, ends the run.</summary>
+    internal void EndCampaign(string line)
+    {
+        Print(line);
+        if (quitAtCampaignEnd) Application.Quit();
     }
 
     private static T? FindInScene<T>() where T : Behaviour

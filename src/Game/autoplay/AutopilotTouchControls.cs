@@ -82,7 +82,8 @@ internal sealed class AutopilotTouchControls(PlaySceneCanvas canvas) : IAutopilo
 
     private Node ButtonNode(int no) => canvas.ExButtonOf(no).Node;
 
-    private static Vector2 Centre(Node widget)
+    /// <summary>The middle of <paramref name="widget"/> on the screen, where a finger presses it.</summary>
+    internal static Vector2 Centre(Node widget)
     {
         var rect = RectTransform.Of(widget);
         return Vector2.Transform(rect.Rect.Center, rect.ScreenMatrix);

@@ -3,6 +3,7 @@ using Tessel.App;
 using Tessel.Autoplay;
 using Tessel.Engine;
 using Tessel.Utils;
+using Tessel.Scenes.Edit;
 
 namespace Tessel.Boot;
 
@@ -46,9 +47,12 @@ public static class GameBoot
         catch (InvalidDataException e) { return Fail(env, EXIT_START_FAILED, e.Message); }
         try
         {
-            var dataFolder = DataFolderFor(options);
-            if (options.Headless) RunHeadless(options, dataFolder, settings, env.Out);
-            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env.Out));
+            var dataFolder = DataFolderFor(options, env);
+            CheckScreenshotFolder(options);
+            using var folderLock = DataFolderLock.Acquire(dataFolder);
+            WarnIfReadOnly(dataFolder, env.Errors);
+            if (options.Headless) RunHeadless(options, dataFolder, settings, env);
+            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env));
             return EXIT_OK;
         }
         catch (Exception e) when (e is SceneNotFoundException or AssetException or IOException or UnauthorizedAccessException or GameStartException)
@@ -62,8 +66,42 @@ public static class GameBoot
     public static AppSettings ReadSettings(BootEnvironment env) =>
         AppSettings.Load(Path.Combine(env.AssetsRoot, AppSettings.RESOURCE_PATH + ".json"), env.Variable);
 
-    public static string DataFolderFor(LaunchOptions options) =>
-        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME);
+    /// <summary>The folder given with --data-dir, else the user's data folder by the rules of the system.</summary>
+    /// <exception cref="DirectoryNotFoundException">there is no home folder to put the user's data folder in</exception>
+    public static string DataFolderFor(LaunchOptions options, BootEnvironment env) =>
+        options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.For(APP_NAME, env.Variable);
+
+    // The picture is written after the last frame: a folder that cannot take it is better said before the run.
+    private static void CheckScreenshotFolder(LaunchOptions options)
+    {
+        if (options.Screenshot is not { } shot) return;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(shot))!;
+        if (!Directory.Exists(folder))
+            throw new GameStartException($"Cannot write the screenshot \"{shot}\": the folder {folder} does not exist.");
+        if (!CanWriteIn(folder))
+            throw new GameStartException($"Cannot write the screenshot \"{shot}\": the folder {folder} may not be written.");
+    }
+
+    // The game plays on without saving; the player hears it now rather than first at the end of a stage.
+    private static void WarnIfReadOnly(string dataFolder, TextWriter errors)
+    {
+        if (!CanWriteIn(dataFolder))
+            errors.WriteLine($"{APP_NAME}: warning: the save folder {dataFolder} may not be written; progress will not be saved.");
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}"), FileMode.CreateNew,
+                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// A bare host of the game on <paramref name="platform"/> over <paramref name="assetRoots"/> (stacked, the first
@@ -78,30 +116,45 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The host of a run on <paramref name="platform"/>: the save folder made, the ads chosen, the first scene
-    /// requested (it loads on the first frame), the flags applied to it and, with --autoplay, the bot attached,
-    /// reporting on <paramref name="report"/> (standard output by default).
+    /// The host of a run on <paramref name="platform"/> over <paramref name="env"/>'s resource store: the save folder
+    /// made, the ads chosen, the first scene requested (it loads on the first frame), the flags applied to it and,
+    /// with --autoplay, the bot attached, reporting on the environment's output; a headless run tells its error
+    /// stream when the save could not be loaded. The process's own environment by default.
     /// </summary>
-    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, TextWriter? report = null)
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, BootEnvironment? env = null)
     {
+        env ??= BootEnvironment.OfProcess();
         Directory.CreateDirectory(platform.PersistentDataPath);
-        var host = NewHost(platform, settings);
+        var host = NewHost(platform, settings, env.AssetRoots);
+#if !DEBUG
+        host.Logger.InfoEnabled = false;
+#endif
         host.Ads = AdsFor(options);
         if (options.NoReflections) ReflectionSwitch.SetWanted(host, false);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
-        if (options.Language is { } language) OnFirstScene(host, () => SceneCommon.SaveData.SetLanguage(language));
-        if (options.Autoplay) Autopilot.Attach(host, report ?? Console.Out, quitAfterAttempt: options.Headless);
+        if (options.Out is { } file) host.SetService(new StageSaveTarget(Path.GetFullPath(file)));
+        if (options.Language is { } language) OnFirstScene(host, () =>
+        {
+            // a development scene without the shared object has no texts to translate
+            if (SceneCommon.IsCreated) SceneCommon.SaveData.SetLanguage(language);
+        });
+        if (options.Headless) OnFirstScene(host, () => ReportLoadError(env.Errors));
+        // headless, a run that starts at the play scene ends after its first attempt; one that starts elsewhere
+        // plays the whole campaign
+        if (options.Autoplay)
+            Autopilot.Attach(host, env.Out, quitAfterAttempt: options.Headless && options.Scene == Define.SCENE_NAME_PLAY,
+                quitAtCampaignEnd: options.Headless);
         return host;
     }
 
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
     public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
 
-    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, TextWriter report)
+    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, BootEnvironment env)
     {
         var platform = new HeadlessPlatform(dataFolder);
-        using var host = CreateHost(platform, options, settings, report);
+        using var host = CreateHost(platform, options, settings, env);
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             host.Frame(HEADLESS_FRAME);
@@ -121,6 +174,13 @@ public static class GameBoot
             apply();
         }
         host.SceneLoaded += Once;
+    }
+
+    // No screen shows a headless run's dialogs: a damaged save must still be heard of.
+    private static void ReportLoadError(TextWriter errors)
+    {
+        if (SceneCommon.IsCreated && SceneCommon.LoadSaveDataErrorMsg is { } message)
+            errors.WriteLine($"{APP_NAME}: {string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries))}");
     }
 
     private static int Fail(BootEnvironment env, int exitCode, string message)

@@ -27,6 +27,8 @@ public sealed class LaunchOptions
     public int? Stage { get; private set; }
     /// <summary>The language of this run's texts; null keeps the one in the save data.</summary>
     public GameSaveData.LanguageType? Language { get; private set; }
+    /// <summary>With the stage editor: the file a saved stage is written to, instead of the repository's assets.</summary>
+    public string? Out { get; private set; }
     public bool Help { get; private set; }
 
     public static string Usage => """
@@ -46,7 +48,10 @@ public sealed class LaunchOptions
           --no-reflections     the world map's water shows no reflection of the city and the sky (faster)
           --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
                                score=S/T credits=C" per attempt; with --headless the run ends after the first
-          --stage N            with --scene 03_PlayScene or DevStageView: play or show stage N (1-22)
+          --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
+                               stage N (1-22)
+          --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
+                               repository's assets/Data
           --lang ja|en         show the texts in Japanese or English (sets the save data's language)
           --help               show this text
 
@@ -57,8 +62,11 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
+            // the last of two values would win unseen, and the player meant one of them
+            if (!given.Add(args[i] == "-h" ? "--help" : args[i])) throw new ArgumentException($"{args[i]} is given twice");
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--")
                 ? args[++i]
                 : throw new ArgumentException($"{args[i]} needs a value");
@@ -67,8 +75,8 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = PositiveInt("--frames", Value()); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--data-dir": o.DataDir = PathValue("--data-dir", Value()); break;
+                case "--screenshot": o.Screenshot = PathValue("--screenshot", Value()); break;
                 case "--window": (o.WindowWidth, o.WindowHeight) = WindowSize(Value()); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--fps": o.FrameRate = FramesPerSecond(Value()); break;
@@ -77,13 +85,34 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--lang": o.Language = LanguageCode(Value()); break;
+                case "--out": o.Out = PathValue("--out", Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
         }
         if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the picture is the last frame)");
         if (o.Screenshot != null && o.Headless) throw new ArgumentException("--screenshot needs the window: the headless run draws nothing");
+        if (o.Stage != null && !StageScenes.Contains(o.Scene))
+            throw new ArgumentException($"--stage needs --scene {string.Join(" or ", StageScenes)}, not \"{o.Scene}\"");
+        if (o.Out != null && o.Scene != EDITOR_SCENE) throw new ArgumentException($"--out needs --scene {EDITOR_SCENE}, not \"{o.Scene}\"");
         return o;
+    }
+
+    /// <summary>The scenes that play or show one stage and so take --stage.</summary>
+    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView", EDITOR_SCENE];
+
+    /// <summary>The stage editor, the one scene that writes a stage (--out).</summary>
+    private const string EDITOR_SCENE = "EditStageScene";
+
+    private static string PathValue(string flag, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{flag} needs a path, not an empty text");
+        try { Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{flag} takes a path, not \"{text}\": {e.Message}");
+        }
+        return text;
     }
 
     private static (int, int) WindowSize(string text)
@@ -112,5 +141,7 @@ public sealed class LaunchOptions
     };
 
     private static int PositiveInt(string flag, string text) =>
-        int.TryParse(text, out var n) && n > 0 ? n : throw new ArgumentException($"{flag} takes a whole number above 0, not \"{text}\"");
+        int.TryParse(text, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number from 1 to {int.MaxValue}, not \"{text}\"");
 }

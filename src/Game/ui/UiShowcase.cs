@@ -40,7 +40,10 @@ public class UiShowcase : Behaviour
             float across = (i + 0.5f) / dialogPrefabs.Count;
             rect.anchorMin = rect.anchorMax = new Vector2(across, height);
             rect.SetSize(RectTransform.Of(Node).Size);
-            node.LocalScale = new Vector3(dialogScale, dialogScale, 1);
+            // a larger form (the error dialog's) is shrunk to its cell rather than laid over its neighbour
+            float cell = RectTransform.Of(Node).Size.X / dialogPrefabs.Count;
+            float scale = MathF.Min(dialogScale, cell / RectTransform.Of(node.Find("DialogForm")!).sizeDelta.X);
+            node.LocalScale = new Vector3(scale, scale, 1);
             // side by side, the full-screen dimming of each would darken its neighbours
             node.GetComponent<Image>()!.enabled = false;
             StartSequence(node.GetComponent<Dialog>()!.CoShow(i < messages.Count ? messages[i] : null, null, pause: false));

@@ -86,6 +86,23 @@ public sealed class AssetTests : IDisposable
     }
 
     [Fact]
+    public void The_root_of_every_template_instance_knows_the_template_path_and_no_other_node_does()
+    {
+        _assets.Write("Prefabs/Ball.json", """{"name": "Ball", "children": [{"name": "Core"}]}""")
+            .Write("Prefabs/Pair.json", """{"name": "Pair", "children": [{"template": "Prefabs/Ball", "name": "Inner"}]}""")
+            .Write("Scenes/Play.json", """{"nodes": [{"template": "Prefabs/Ball", "name": "Red"}, {"name": "Plain"}]}""");
+        using var host = _assets.Host();
+        host.LoadScene("play");
+        host.Frame(0.01f);
+        var pair = Node.Instantiate(Resources.Load<NodeTemplate>("Prefabs/Pair"), Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal("Prefabs/Ball", SceneManager.Find("Red")!.TemplatePath);
+        Assert.Equal(("Prefabs/Pair", "Prefabs/Ball"), (pair.TemplatePath, pair.Find("Inner")!.TemplatePath));
+        Assert.All(new[] { SceneManager.Find("Plain")!, pair.Find("Inner/Core")!, Node.Create("Made") },
+            n => Assert.Null(n.TemplatePath));
+    }
+
+    [Fact]
     public void A_data_asset_loads_into_its_class()
     {
         _assets.Write("Data/Table.json", """{"title": "t", "rows": [{"name": "r", "value": 2}], "template": "Prefabs/Ball"}""")
@@ -105,6 +122,10 @@ public sealed class AssetTests : IDisposable
     [InlineData("""{"name": "X", "components": [{"type": "Tunable", "kind": "Square"}]}""", "components[0](Tunable).kind", "\"Square\" is not one of")]
     [InlineData("""{"name": "X", "components": [{"type": "Tunable", "offset": [1, 2]}]}""", "components[0](Tunable).offset", "array of 3 numbers")]
     [InlineData("""{"name": "X", "components": [{"type": "Tunable", "spawn": "Prefabs/Missing"}]}""", "Prefabs/Missing", "not found")]
+    [InlineData("""{"name": "X", "components": [{"type": "Tunable", "speed": 1e999}]}""", "components[0](Tunable).speed", "the number 1e999 is out of range")]
+    [InlineData("""{"name": "X", "components": [{"type": "Tunable", "offset": [0, -1e999, 0]}]}""", "components[0](Tunable).offset[1]", "out of range")]
+    [InlineData("""{"name": "X", "position": [1e999, 0, 0]}""", "position[0]", "out of range")]
+    [InlineData("""{"name": "X", "components": [{"type": "Tunable", "steps": null}]}""", "components[0](Tunable).steps", "expected an array, not null")]
     [InlineData("""{"name": "X", "layer": "Lava"}""", "at layer", "unknown layer \"Lava\"")]
     [InlineData("""{"name": "X", "colour": 1}""", "at colour", "unknown node property")]
     [InlineData("""{"name": "X", "children": [{"components": []}]}""", "children[0]", "needs a \"name\"")]

@@ -41,6 +41,7 @@ public sealed class WavDecoderTests : HostTest
     [InlineData("12 bits")]
     [InlineData("truncated")]
     [InlineData("empty data")]
+    [InlineData("data size near 2^31")]
     public void Broken_or_unknown_files_fail_naming_the_file(string fault)
     {
         var fmt16 = WavFile.Build(1, 1, 8000, 16, [0, 0])[12..36];
@@ -52,10 +53,19 @@ public sealed class WavDecoderTests : HostTest
             "adpcm" => WavFile.Build(2, 1, 8000, 4, [0, 0]),
             "12 bits" => WavFile.Build(1, 1, 8000, 12, [0, 0]),
             "truncated" => WavFile.Build(1, 1, 8000, 16, new byte[100])[..60],
+            "data size near 2^31" => OversizedData(WavFile.Build(1, 1, 8000, 16, new byte[100])),
             _ => WavFile.Build(1, 1, 8000, 16, []),
         };
         var e = Assert.Throws<AssetException>(() => WavDecoder.Decode(bytes, "/a/bad.wav"));
         Assert.Contains("/a/bad.wav", e.Message);
+    }
+
+    // the data chunk's size field claims almost 2 GB: offset plus size wraps past int.MaxValue
+    private static byte[] OversizedData(byte[] file)
+    {
+        var at = file.AsSpan().IndexOf("data"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(at + 4), int.MaxValue - 8);
+        return file;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
-using Game.Tests.Fixtures;
+using System.Security.Cryptography;
 using System.Text;
+using Game.Tests.Fixtures;
 using Tessel.App;
 
 namespace Game.Tests.App;
@@ -9,7 +10,7 @@ public class SaveFileFormatTests
     private static readonly string ZEROS = string.Join(",", Enumerable.Repeat("0", 22));
 
     [Fact]
-    public void New_game_on_a_Japanese_system_is_saved_as_the_seven_lines_encrypted_with_the_plain_cipher()
+    public void New_game_on_a_japanese_system_is_saved_as_a_check_line_and_the_seven_lines_encrypted_with_the_plain_cipher()
     {
         using var app = new GameTestHost(systemLanguage: "ja");
         app.LoadBareScene("SceneA");
@@ -21,7 +22,7 @@ public class SaveFileFormatTests
         Assert.Equal(0, file.Length % 16);
         var expected = $"[RANDOM]\t{save.myData.randomId}\n[QUALITY]\t0\n[LANGUAGE]\t1\n[OPENING]\t0\n[STAGE_CNT]\t21\n" +
                        $"[SCORE]\t{ZEROS}\n[ROTATION]\t{ZEROS}\n";
-        Assert.Equal(Encoding.UTF8.GetBytes(expected), SaveCipher.Decrypt(file));
+        Assert.Equal(Encoding.UTF8.GetBytes(WithCheck(expected)), SaveCipher.Decrypt(file));
         Assert.InRange(save.myData.randomId, 0, 99999);
     }
 
@@ -43,7 +44,7 @@ public class SaveFileFormatTests
 
         var text = Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(app.SaveFile)));
         Assert.Equal(
-            [$"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
+            [CheckLine(text[(text.IndexOf('\n') + 1)..]), $"[RANDOM]\t{save.myData.randomId}", "[QUALITY]\t100", "[LANGUAGE]\t0", "[OPENING]\t1", "[STAGE_CNT]\t21",
              "[SCORE]\t1" + string.Concat(Enumerable.Repeat(",0", 20)) + ",7",
              "[ROTATION]\t0,-90" + string.Concat(Enumerable.Repeat(",0", 18)) + ",270,0", ""],
             text.Split('\n'));
@@ -90,7 +91,8 @@ public class SaveFileFormatTests
         Assert.Equal(first.randomId == second.randomId, first.Item1.SequenceEqual(second.Item1));
         var firstLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(first.Item1)).Split('\n');
         var secondLines = Encoding.UTF8.GetString(SaveCipher.Decrypt(second.Item1)).Split('\n');
-        Assert.Equal(firstLines[1..], secondLines[1..]);
+        // the check line covers the random line too
+        Assert.Equal(firstLines[2..], secondLines[2..]);
     }
 
     [Fact]
@@ -102,11 +104,14 @@ public class SaveFileFormatTests
         Assert.Null(save.Save());
         var before = File.ReadAllBytes(app.SaveFile);
         var randomId = save.myData.randomId;
-        // A folder where the temporary file must go makes the write fail before anything is renamed.
-        Directory.CreateDirectory(app.SaveFile + ".tmp");
+        // A plain file where the data folder was makes the write fail before anything is renamed, even for root.
+        Directory.Move(app.DataFolder, app.DataFolder + ".away");
+        File.WriteAllText(app.DataFolder, "");
         save.SetScore(1, 1);
 
         var message = save.Save();
+        File.Delete(app.DataFolder);
+        Directory.Move(app.DataFolder + ".away", app.DataFolder);
 
         Assert.NotNull(message);
         Assert.StartsWith("Cannot write save data.\n\n", message);
@@ -133,6 +138,19 @@ public class SaveFileFormatTests
     }
 
     [Fact]
+    public void Temporary_files_that_a_killed_run_left_are_removed_at_the_next_save()
+    {
+        using var app = new GameTestHost();
+        app.LoadBareScene("SceneA");
+        var stale = app.SaveFile + ".4242-0123456789abcdef.tmp";
+        File.WriteAllBytes(stale, [1, 2, 3]);
+
+        Assert.Null(new GameSaveData().Save());
+
+        Assert.Equal([app.SaveFile], Directory.GetFileSystemEntries(app.DataFolder));
+    }
+
+    [Fact]
     public void Delete_removes_the_file_and_starts_a_new_game_and_tolerates_a_missing_file()
     {
         using var app = new GameTestHost(systemLanguage: "ja");
@@ -149,4 +167,10 @@ public class SaveFileFormatTests
         Assert.Equal(GameSaveData.LanguageType.Jpn, save.GetLanguage());
         save.Delete();
     }
+
+    /// <summary>The check line as an independent reader computes it: SHA-256 of the lines after it, in lower-case hex.</summary>
+    private static string CheckLine(string linesAfter) =>
+        "[CHECK]\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(linesAfter)));
+
+    private static string WithCheck(string sevenLines) => CheckLine(sevenLines) + "\n" + sevenLines;
 }

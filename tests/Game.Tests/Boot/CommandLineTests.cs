@@ -15,7 +15,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
-    [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number above 0, not \"ten\"")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number from 1 to 2147483647, not \"ten\"")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     public void A_bad_command_line_names_the_fault_and_exits_with_2(string[] args, string message)
     {
@@ -34,7 +34,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_first_start_writes_the_new_game_save_that_the_plain_cipher_reads_as_seven_lines()
+    public void A_first_start_writes_the_new_game_save_that_the_plain_cipher_reads_as_a_check_and_seven_lines()
     {
         var data = Directory.CreateTempSubdirectory("bw-data").FullName;
         var run = GameProcess.Run("--headless", "--frames", "30", "--data-dir", data, "--scene", "03_PlayScene");
@@ -42,7 +42,7 @@ public sealed class CommandLineTests
 
         var text = System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(File.ReadAllBytes(Path.Combine(data, "bramblewick_save.sav"))));
         var zeros = string.Join(",", Enumerable.Repeat("0", 22));
-        Assert.Matches($"^\\[RANDOM\\]\t\\d+\n\\[QUALITY\\]\t0\n\\[LANGUAGE\\]\t0\n\\[OPENING\\]\t0\n\\[STAGE_CNT\\]\t21\n" +
+        Assert.Matches($"^\\[CHECK\\]\t[0-9a-f]{{64}}\n\\[RANDOM\\]\t\\d+\n\\[QUALITY\\]\t0\n\\[LANGUAGE\\]\t0\n\\[OPENING\\]\t0\n\\[STAGE_CNT\\]\t21\n" +
                        $"\\[SCORE\\]\t{zeros}\n\\[ROTATION\\]\t{zeros}\n$", text);
     }
 }

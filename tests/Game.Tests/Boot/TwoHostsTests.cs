@@ -126,7 +126,7 @@ public sealed class TwoHostsTests
     /// <summary>Whether <paramref name="file"/> reads as a save under <paramref name="name"/>'s key.</summary>
     private static bool Opens(byte[] file, string name)
     {
-        try { return System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(file, KeyOf(name))).StartsWith("[RANDOM]\t", StringComparison.Ordinal); }
+        try { return System.Text.Encoding.UTF8.GetString(SaveCipher.Decrypt(file, KeyOf(name))).Contains("\n[RANDOM]\t", StringComparison.Ordinal); }
         catch (CryptographicException) { return false; }
     }
 

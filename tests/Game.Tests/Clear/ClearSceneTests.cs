@@ -208,7 +208,7 @@ public class ClearSceneTests
         using var clear = new ClearTestHost(ROAD_STAGE, 3);
         clear.ClickWhenReady("Buttons/OkButton");
         clear.RunUntil(() => clear.IsShown("Buttons/StopButton") && !clear.IsLocked, 10f, "the Stop button");
-        clear.MakeDataFolderReadOnly();
+        clear.MakeSavesFail();
         clear.Click("Buttons/StopButton");
 
         clear.RunUntil(() => clear.ErrorDialog.IsShowing(), 5f, "the error dialog");

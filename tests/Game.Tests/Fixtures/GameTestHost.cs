@@ -160,21 +160,18 @@ internal class GameTestHost : IDisposable
     public int SavedValue(string tag, int stageNo) => int.Parse(ReadSave()[tag].Split(',')[stageNo - 1]);
 
     /// <summary>
-    /// Takes the write permission from the data folder. Root ignores permissions (and Windows has none of this kind),
-    /// so a folder is also put where the save writes its temporary file: either way no save can be written.
+    /// Puts a plain file where the data folder was, so that no save can be written: unlike taking the folder's
+    /// write permission, this holds for root too.
     /// </summary>
-    public void MakeDataFolderReadOnly()
+    public void MakeSavesFail()
     {
-        Directory.CreateDirectory(SaveFile + ".tmp");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.Delete(DataFolder, recursive: true);
+        File.WriteAllText(DataFolder, "");
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Directory.Delete(root, recursive: true);
     }
 }

@@ -18,8 +18,11 @@ namespace Game.Tests.Play;
 /// </summary>
 internal sealed class PlayTestHost : GameTestHost
 {
-    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null) : base(kind: kind)
+    /// <param name="saveFile">the save file's bytes as the run finds them; none starts a new game</param>
+    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null, byte[]? saveFile = null)
+        : base(kind: kind)
     {
+        if (saveFile != null) File.WriteAllBytes(SaveFile, saveFile);
         StageNo = stageNo;
         StandIn(Define.SCENE_NAME_WORLD, Define.SCENE_NAME_CLEAR);
         Host.Ads = ads ?? Sdk;
@@ -44,6 +47,7 @@ internal sealed class PlayTestHost : GameTestHost
     public bool IsShown(string path) => Widget(path).ActiveSelf;
     public bool IsLocked => Screen.Find("LockPanel") is { ActiveSelf: true };
     public Dialog GameOverDialog => Widget("GameOverDialog").GetComponent<Dialog>()!;
+    public Dialog ErrorDialog => Widget("ErrorDialog").GetComponent<Dialog>()!;
     public ExButton ActionButton(int no) => Widget("ActionButton" + no).GetComponent<ExButton>()!;
 
     /// <summary>The scripted ads, unless the test handed in others.</summary>

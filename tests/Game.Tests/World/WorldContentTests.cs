@@ -40,6 +40,21 @@ public sealed class WorldContentTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_world_s_ground_is_one_still_height_field_drawn_once_and_its_scenery_never_moves(int worldNo)
+    {
+        BuildFull(worldNo, 0);
+
+        var terrain = env.Loader.LoadedObjects.Take(TerrainCount(worldNo)).ToList();
+        Assert.Empty(terrain.SelectMany(t => t.GetComponentsInChildren<Rigidbody>()));
+        var field = env.Loader.GetMainTerrain()!.Find("TerrCollObj")!;
+        Assert.NotNull(field.GetComponent<TerrainCollider>());
+        Assert.Null(field.GetComponent<Terrain>());
+        Assert.Single(terrain, t => t.GetComponentInChildren<Tessel.Terrains.AutoTerrainColliderCreater>() != null);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(90)]
     [InlineData(180)]
@@ -60,6 +75,12 @@ public sealed class WorldContentTests : IDisposable
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
                 Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{Describe(boxes[i].p)} overlaps {Describe(boxes[j].p)} at {angle}°");
+        // the fixed scenery on the island: rocks, bushes, the fountain (not the ground or the sea around it)
+        var scenery = env.Loader.LoadedObjects.Take(TerrainCount(1))
+            .Where(n => n != env.Loader.GetMainTerrain() && n.Name != "Sea").Select(n => (n, Box: MeshBox(n))).ToList();
+        foreach (var (piece, box) in boxes)
+            foreach (var (fixedPiece, fixedBox) in scenery)
+                Assert.False(Overlap(box, fixedBox), $"{Describe(piece)} overlaps the {Describe(fixedPiece)} at {angle}°");
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tessel.App;
 using Tessel.Engine;
+using Tessel.Sounds;
 using static Game.Tests.World.WorldTestHost;
 
 namespace Game.Tests.World;
@@ -42,6 +44,9 @@ public sealed class WorldLayoutLoaderTests : IDisposable
 
         var pieces = env.Pieces();
         Assert.Equal([0f, 3f, 6f], pieces.Select(p => p.Position.X));
+        var clash = Resources.Load<AudioClip>(Define.RESOURCES_SE_CLASH);
+        Assert.All(pieces, p => Assert.Same(clash, p.GetComponent<ClashSound>()!.clashClip));
+        Assert.Null(env.Loader.GetMainTerrain()!.GetComponentInChildren<ClashSound>());
         Assert.Same(pieces[0], env.Loader.GetStageFirstItemObj(16));
         Assert.Null(env.Loader.GetStageFirstItemObj(17));
         Assert.Null(env.Loader.GetStageFirstItemObj(4));
@@ -138,18 +143,20 @@ public sealed class WorldLayoutLoaderTests : IDisposable
     [Fact]
     public void A_piece_that_falls_off_the_terrain_is_frozen_and_hidden_below_the_kill_height()
     {
-        env.WriteWorld(1, [Piece(16, 1, 0), Piece(16, 2, 30)]);
+        env.WriteWorld(1, [Piece(16, 2, 0), Piece(16, 1, 30)]);
         env.Save.SetScore(16, 2);
         env.Loader.InstantWorld(1);
         env.Frame();
         env.Loader.EnableRigidbody();
         var (onGround, offEdge) = (env.Pieces()[0], env.Pieces()[1]);
+        Assert.Same(offEdge, env.Loader.GetStageFirstItemObj(16));
 
         env.RunSeconds(4);
 
         Assert.True(onGround.ActiveInHierarchy);
         Assert.False(offEdge.ActiveInHierarchy);
         Assert.True(offEdge.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Null(env.Loader.GetStageFirstItemObj(16));
         float stoppedAt = offEdge.Position.Y;
         Assert.InRange(stoppedAt, -20f, 0f);
         env.RunSeconds(1);

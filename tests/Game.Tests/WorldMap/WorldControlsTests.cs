@@ -56,7 +56,7 @@ public sealed class WorldControlsTests
         using var map = new WorldMapTestHost(WorldMapTestHost.Played(14));
         map.RunToIdle();
 
-        map.PressKey(KeyCode.Right);
+        map.PressKey(KeyCode.D);
         Assert.Equal(15, map.Main.SelectedStageNo);
         map.PressKey(KeyCode.Right);
         Assert.Equal(15, map.Main.SelectedStageNo);

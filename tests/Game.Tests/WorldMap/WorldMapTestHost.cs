@@ -16,23 +16,47 @@ namespace Game.Tests.WorldMap;
 internal sealed class WorldMapTestHost : GameTestHost
 {
     public WorldMapTestHost(Action<GameSaveData>? prepare = null, SceneCommon.WorldSceneParameter? fromClear = null,
-        int screenWidth = 1280, int screenHeight = 720, string language = "en", int seed = 1)
-        : base(screenWidth, screenHeight, language)
+        int width = 1280, int height = 720, string language = "en", int seed = 1,
+        Action<WorldMapTestHost>? beforeLoad = null, IAdSdk? ads = null)
+        : base(width, height, language)
     {
+        beforeLoad?.Invoke(this);
         StandIn(Define.SCENE_NAME_TITLE, Define.SCENE_NAME_PLAY, Define.SCENE_NAME_CLEAR);
-        Host.Ads = Sdk;
+        Host.Ads = ads ?? Sdk;
         Host.Random = new Random(seed);
+        FromClear = fromClear;
         Host.SceneLoaded += name =>
         {
             if (name != Define.SCENE_NAME_WORLD) return;
             prepare?.Invoke(SceneCommon.SaveData);
+            prepare = null;
             var param = SceneCommon.WorldSceneParam;
-            param.clearStageNo = fromClear?.clearStageNo ?? 0;
-            param.beforeWorldPopulation = fromClear?.beforeWorldPopulation ?? 0;
-            param.beforeCompleteRate = fromClear?.beforeCompleteRate ?? 0f;
+            param.clearStageNo = FromClear?.clearStageNo ?? 0;
+            param.beforeWorldPopulation = FromClear?.beforeWorldPopulation ?? 0;
+            param.beforeCompleteRate = FromClear?.beforeCompleteRate ?? 0f;
         };
+        LoadMap();
+    }
+
+    /// <summary>What the clear scene hands over at the next load of the map; null enters it from the title.</summary>
+    public SceneCommon.WorldSceneParameter? FromClear { get; set; }
+
+    /// <summary>The population of a save that has full scores on stages 1 … <paramref name="lastPlayed"/>.</summary>
+    public static int PopulationOf(int lastPlayed) =>
+        Enumerable.Range(1, lastPlayed).Sum(s => 10 * s * s * Define.STAGE_INFO[s].itemCount);
+
+    /// <summary>What the clear scene hands over after the first full score on <paramref name="stageNo"/> of a <see cref="Played"/> save.</summary>
+    public static SceneCommon.WorldSceneParameter ClearOf(int stageNo, int lastPlayed) => new()
+    {
+        clearStageNo = stageNo,
+        beforeWorldPopulation = PopulationOf(lastPlayed) - 10 * stageNo * stageNo * Define.STAGE_INFO[stageNo].itemCount,
+        beforeCompleteRate = 0.1f,
+    };
+
+    /// <summary>Loads the map (again) and runs until its controller has started.</summary>
+    public void LoadMap()
+    {
         LoadScene(Define.SCENE_NAME_WORLD);
-        // the controller starts on the frame after the load
         Frame();
     }
 

@@ -86,7 +86,10 @@ public sealed class WorldStartTests
 
         map.PressKey(Tessel.Engine.KeyCode.Space);
         Assert.Equal(line, map.Canvas.AdviceComment);
-        map.PressKey(Tessel.Engine.KeyCode.Enter);
+        // the pad's A does what Space and Enter do
+        map.Host.Input.Gamepad.SetButton(Tessel.Engine.PadButton.A, true);
+        map.Frame();
+        map.Host.Input.Gamepad.SetButton(Tessel.Engine.PadButton.A, false);
         map.RunSeconds(0.2f);
         Assert.NotEmpty(map.Canvas.AdviceComment);
         Assert.StartsWith(map.Canvas.AdviceComment, Define.OPENING_TALK[1].comment.eng);

@@ -87,6 +87,9 @@ public partial class PlaySceneMain
         {
             ResetStage();
             soundMgr.PlayBgm();
+            // over the built stage, before the opening: the player reads it before anything moves
+            if (SceneCommon.TakeUnshownLoadSaveDataErrorMsg() is { } loadError)
+                yield return canvas.CoShowErrorDialog(loadError);
             canvas.LockUi_BackRetryOk();
             playResult = PlayResult.None;
             yield return CoOpening();

@@ -11,12 +11,8 @@ internal static class StageLayoutAsset
         string.Format(CultureInfo.InvariantCulture, Define.RESOURCES_DATA_STAGE_LAYOUT, stageNo);
 
     /// <summary>The place of <paramref name="entry"/> (such as "itemLayoutList[2]") in the stage's asset file.</summary>
-    public static AssetPlace Place(int stageNo, string entry)
-    {
-        var resources = GameHost.Current.Resources;
-        var path = PathOf(stageNo);
-        return new AssetPlace(resources.FindFile(path, ".json") ?? Path.Combine(resources.Root, path), entry);
-    }
+    public static AssetPlace Place(int stageNo, string entry) =>
+        GameHost.Current.Resources.PlaceOf(PathOf(stageNo), entry);
 
     /// <exception cref="AssetException">The asset is missing or malformed, or one of its entries names no object template.</exception>
     public static StageLayoutData Load(int stageNo)

@@ -14,12 +14,8 @@ internal static class WorldLayoutAsset
         string.Format(CultureInfo.InvariantCulture, Define.RESOURCES_DATA_WORLD_LAYOUT, worldNo);
 
     /// <summary>The place of <paramref name="entry"/> (such as "itemLayoutList[2].seqNo") in the world's asset file.</summary>
-    public static AssetPlace Place(int worldNo, string entry)
-    {
-        var resources = GameHost.Current.Resources;
-        var path = PathOf(worldNo);
-        return new AssetPlace(resources.FindFile(path, ".json") ?? Path.Combine(resources.Root, path), entry);
-    }
+    public static AssetPlace Place(int worldNo, string entry) =>
+        GameHost.Current.Resources.PlaceOf(PathOf(worldNo), entry);
 
     /// <exception cref="AssetException">
     /// The asset is missing or malformed; an entry names no object template; a city piece's stage is not in the stage

@@ -101,8 +101,12 @@ public class WorldLayoutLoader
     /// <summary>The root of the terrain piece that carries the terrain collider builder.</summary>
     public Node? GetMainTerrain() => mainTerrainTrans;
 
-    /// <summary>The stage's first city piece if it stands; null when it does not, or the stage has no piece in this world.</summary>
-    public Node? GetStageFirstItemObj(int stageNo) => stageFirstItemObjDic.GetValueOrDefault(stageNo);
+    /// <summary>
+    /// The stage's first city piece if it stands; null when it does not, when it has fallen off the world (the kill
+    /// plane has hidden it, so a camera aims at its ground point instead), or when the stage has no piece in this world.
+    /// </summary>
+    public Node? GetStageFirstItemObj(int stageNo) =>
+        stageFirstItemObjDic.GetValueOrDefault(stageNo) is { ActiveInHierarchy: true } piece ? piece : null;
 
     /// <summary>The authored position of the stage's first city piece; null when the stage has no piece in this world.</summary>
     public Vector3? GetStageFirstItemPostion(int stageNo) =>
