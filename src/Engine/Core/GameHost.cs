@@ -32,7 +32,7 @@ public sealed class GameHost : IDisposable
         _systems.Add(Input);
         Physics = new PhysicsSystem(this);
         _systems.Add(Physics);
-        Resources.Register([".wav"], WavDecoder.Read);
+        Resources.Register(AudioFiles.Endings, AudioFiles.Read);
         Resources.Register([".glb", ".gltf"], GltfMeshReader.Read);
         _systems.Add(new AudioSystem(this));
         _systems.Add(new AdEventPump(this));
