@@ -25,7 +25,8 @@ public static class FrameBench
     private const int OpeningFrames = (9 + 8) * 60;
     private const int SweepFrames = 120;
 
-    private sealed record Visit(string Label, string Scene, int Stage);
+    /// <summary>A scene to measure; the world map is measured also without its mirror, its cloud shadows or both.</summary>
+    private sealed record Visit(string Label, string Scene, int Stage, bool Mirror = true, bool Clouds = true);
 
     public static void Run(string[] args)
     {
@@ -42,7 +43,7 @@ public static class FrameBench
         {
             var platform = new DesktopPlatform(data, Width, Height);
             var first = visits[0];
-            using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
+            using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(StartArgs(first, data)), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
             using var renderer = new RaylibRenderer(platform, host.Resources);
             host.Renderer = renderer;
             Raylib.SetTargetFPS(0);
@@ -63,6 +64,9 @@ public static class FrameBench
         var all = new List<Visit>();
         foreach (var name in new[] { Define.SCENE_NAME_TITLE, Define.SCENE_NAME_WORLD })
             if (SceneExists(name)) all.Add(new Visit(name, name, 1));
+        if (SceneExists(Define.SCENE_NAME_WORLD))
+            foreach (var (label, mirror, clouds) in new[] { ("-mirror", false, true), ("-clouds", true, false), ("-both", false, false) })
+                all.Add(new Visit(Define.SCENE_NAME_WORLD + label, Define.SCENE_NAME_WORLD, 1, mirror, clouds));
         foreach (int stage in Define.STAGE_INFO.Keys) all.Add(new Visit($"play:{stage}", Define.SCENE_NAME_PLAY, stage));
         foreach (int stage in new[] { 1, 20 }) all.Add(new Visit($"clear:{stage}", Define.SCENE_NAME_CLEAR, stage));
         if (args.Length == 0) return all;
@@ -70,11 +74,19 @@ public static class FrameBench
         return picked.Count > 0 ? picked : throw new ArgumentException($"no such scene; pick from: {string.Join(' ', all.Select(v => v.Label))}");
     }
 
+    // --stage belongs to the play scene only
+    private static string[] StartArgs(Visit first, string data) => first.Scene == Define.SCENE_NAME_PLAY
+        ? ["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]
+        : ["--scene", first.Scene, "--data-dir", data, "--no-ads"];
+
     private static bool SceneExists(string name) => File.Exists(Path.Combine(GameBoot.AssetsRoot, "Scenes", name + ".json"));
 
     private static void Measure(GameHost host, RaylibRenderer renderer, Visit visit, bool isFirst)
     {
         double change = Enter(host, visit, isFirst);
+        host.RenderSettings.PlanarReflections = visit.Mirror;
+        foreach (var root in SceneManager.Roots)
+            foreach (var clouds in root.GetComponentsInChildren<CloudShadows>(includeInactive: true)) clouds.enabled = visit.Clouds;
         double firstWorst = 0;
         for (int i = 0; i < FirstFrames; i++) firstWorst = Math.Max(firstWorst, Timed(host, renderer, i, visit).Total);
         if (visit.Scene == Define.SCENE_NAME_PLAY)
