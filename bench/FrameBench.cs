@@ -14,7 +14,7 @@ namespace Bramblewick.Bench;
 /// the scene change that led to it and the worst of its first frames. The split comes from further frames that wait
 /// for the GPU after each part (a software renderer would otherwise finish everything in the present). A last row plays stage 20 at the frame cap
 /// the window would use and gives the frame interval and the cores then. Arguments pick scenes:
-/// <c>play:20 clear:1 02_WorldScene</c>.
+/// <c>play:20 clear:1 02_WorldScene</c>, measured in that order.
 /// </summary>
 public static class FrameBench
 {
@@ -70,7 +70,9 @@ public static class FrameBench
         foreach (int stage in Define.STAGE_INFO.Keys) all.Add(new Visit($"play:{stage}", Define.SCENE_NAME_PLAY, stage));
         foreach (int stage in new[] { 1, 20 }) all.Add(new Visit($"clear:{stage}", Define.SCENE_NAME_CLEAR, stage));
         if (args.Length == 0) return all;
-        var picked = all.Where(v => args.Contains(v.Label, StringComparer.OrdinalIgnoreCase)).ToList();
+        // in the order given, so that effects on and off can take turns
+        var picked = args.Distinct(StringComparer.OrdinalIgnoreCase)
+            .SelectMany(a => all.Where(v => string.Equals(v.Label, a, StringComparison.OrdinalIgnoreCase))).ToList();
         return picked.Count > 0 ? picked : throw new ArgumentException($"no such scene; pick from: {string.Join(' ', all.Select(v => v.Label))}");
     }
 

@@ -19,6 +19,8 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
     private bool _frameShadows;
+    private bool _frameClouds;
+    private bool _plain;
     private int _lastShadowsOn = -1;
 
     public LitShader()
@@ -70,7 +72,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetCloudShadows(bool on, Matrix3x2 patternMap, float threshold, float strength)
     {
-        Raylib.SetShaderValue(Shader, _cloudsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        _frameClouds = on;
+        Raylib.SetShaderValue(Shader, _cloudsOn, on && !_plain ? 1 : 0, ShaderUniformDataType.Int);
         if (!on) return;
         // the shader reads raylib's z, the engine's turned round
         var m = patternMap;
@@ -80,6 +83,17 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _cloudStrength, strength, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// For a mirror's reflection, drawn small and seen rippled: no shadow-map or cloud lookups, which would cost
+    /// most of its time and show little. Off again, the frame's shadows and clouds come back.
+    /// </summary>
+    public void SetPlain(bool plain)
+    {
+        if (plain == _plain) return;
+        _plain = plain;
+        Raylib.SetShaderValue(Shader, _cloudsOn, _frameClouds && !plain ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
     public void SetViewPosition(Vector3 raylibPosition) => SetVec3(_viewPos, raylibPosition);
 
     /// <summary>Draws one mesh with a surface's colour, emission, lighting switch and whether shadows fall on it.</summary>
@@ -87,7 +101,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
         SetSurface(emission, unlit);
-        SetShadowsOn(_frameShadows && receiveShadows);
+        SetShadowsOn(_frameShadows && receiveShadows && !_plain);
         Raylib.DrawMesh(mesh, _material, raylibPlacement);
     }
 
@@ -98,7 +112,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
         Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
         SetSurface(Color.Black, unlit);
-        SetShadowsOn(_frameShadows && shadows);
+        SetShadowsOn(_frameShadows && shadows && !_plain);
     }
 
     private void SetSurface(Color emission, bool unlit)

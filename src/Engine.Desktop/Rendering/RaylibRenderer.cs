@@ -190,6 +190,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
         Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
         _lit.SetViewPosition(RaylibSpace.Point(view.Position));
+        _lit.SetPlain(view.IsMirrored);
         // the world seen in a mirror winds its faces the other way round
         if (view.IsMirrored) Rlgl.SetCullFace(0);
         foreach (var item in view.Opaque) DrawItem(item.Entry);

@@ -12,7 +12,7 @@ public sealed class PlanarMirror : Component
 {
     public bool enabled = true;
     /// <summary>The reflection picture's size as a share of the view's, 0.1–1.</summary>
-    public float resolutionScale = 0.5f;
+    public float resolutionScale = 0.35f;
     /// <summary>How much of the reflection shows at a grazing angle; looking straight down shows a third of it.</summary>
     public float reflectivity = 0.55f;
     /// <summary>How far the waves shift the reflection, as a share of the view's width.</summary>

@@ -31,11 +31,11 @@ out vec4 finalColor;
 
 #include "noise.glsl"
 
-// three octaves of the sky's five, scaled to reach as high
+// two octaves of the sky's five (a shadow is softer than its cloud), scaled to reach as high
 float cloudCover()
 {
     vec3 p = vec3(fragPos.x, fragPos.z, 1.0);
-    float d = fbm(vec2(dot(cloudMapX, p), dot(cloudMapY, p)) * 1.6, 3) * (0.96875 / 0.875);
+    float d = fbm(vec2(dot(cloudMapX, p), dot(cloudMapY, p)) * 1.6, 2) * (0.96875 / 0.75);
     return smoothstep(cloudThreshold - 0.05, cloudThreshold + 0.3, d);
 }
 
