@@ -10,6 +10,7 @@ public enum KeyCode
     Right = 262, Left, Down, Up, PageUp, PageDown,
     F1 = 290,
     F11 = 300,
+    KeypadEnter = 335,
     LeftShift = 340, LeftControl, LeftAlt,
     RightShift = 344, RightControl, RightAlt,
 }

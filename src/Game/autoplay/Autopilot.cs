@@ -5,6 +5,7 @@ using Tessel.Engine;
 
 using Tessel.Scenes.ClearScene;
 using Tessel.Scenes.PlayScene;
+using Tessel.Scenes.TitleScene;
 using Tessel.Scenes.WorldScene;
 
 namespace Tessel.Autoplay;
@@ -14,11 +15,11 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller, and on the world map the <see cref="WorldAutopilot"/>,
-/// which goes on to the next stage; with <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score.
-/// Its clock is the physics step's: it decides in a frame after the physics has stepped, over the steps' time, so a
-/// window at 30 frames per second plays as one at 144 does (where most frames have no step and the bot holds its
-/// fingers still).
+/// the <see cref="ClearAutopilot"/> on that scene's controller, on the title's the <see cref="TitleAutopilot"/>, which
+/// presses Start, and on the world map the <see cref="WorldAutopilot"/>, which goes on to the next stage; with
+/// <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score. Its clock is the physics step's: it
+/// decides in a frame after the physics has stepped, over the steps' time, so a window at 30 frames per second plays
+/// as one at 144 does (where most frames have no step and the bot holds its fingers still).
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -70,6 +71,8 @@ public class Autopilot : Behaviour
     {
         if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
             clear.Node.AddComponent<ClearAutopilot>();
+        else if (scene == Define.SCENE_NAME_TITLE && FindInScene<TitleSceneMain>() is { } title)
+            title.Node.AddComponent<TitleAutopilot>();
         else if (scene == Define.SCENE_NAME_WORLD && FindInScene<WorldSceneMain>() is { } world)
             world.Node.AddComponent<WorldAutopilot>().Drive(this);
     }

@@ -46,8 +46,9 @@ public sealed class LaunchOptions
                                refresh rate, 60 when the display does not tell)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
           --no-reflections     the world map's water shows no reflection of the city and the sky (faster)
-          --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
-                               score=S/T credits=C" per attempt; with --headless the run ends after the first
+          --autoplay           a bot plays (Start on the title, the next stage on the map) and prints
+                               "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
+                               --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
           --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
                                stage N (1-22)
           --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
@@ -57,6 +58,14 @@ public sealed class LaunchOptions
 
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
         """;
+
+    /// <summary>These options, starting in full screen when <paramref name="fullScreen"/> (the --fullscreen flag always does).</summary>
+    public LaunchOptions StartingFullScreen(bool fullScreen)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.FullScreen = FullScreen || fullScreen;
+        return copy;
+    }
 
     /// <exception cref="ArgumentException">A flag is unknown or its value is missing or malformed.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
