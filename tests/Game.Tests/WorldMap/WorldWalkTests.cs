@@ -92,4 +92,18 @@ public sealed class WorldWalkTests
         map.RunUntil(() => shares.Shared.Count > 0, 5f, "the share");
         Assert.True(walker.IsWalking);
     }
+
+    [Fact]
+    public void Leaving_the_map_in_the_middle_of_a_walk_gives_the_pointer_back()
+    {
+        using var map = new WorldMapTestHost(WorldMapTestHost.Played(3));
+        map.RunToIdle();
+        map.PressKey(KeyCode.F);
+        Assert.True(Input.PointerCaptured);
+
+        map.Click(map.Canvas.BackButton);
+        map.RunUntil(() => map.LoadedScene != Define.SCENE_NAME_WORLD, 3f, "the way back to the title");
+        map.Frame();
+        Assert.False(Input.PointerCaptured);
+    }
 }
