@@ -57,7 +57,7 @@ public static class DesktopRunner
 
     private static void Loop(DesktopOptions options, DesktopPlatform platform, GameHost host)
     {
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var clock = Stopwatch.StartNew();
         double last = -1.0 / 60.0;
         int fps = int.MinValue;

@@ -108,7 +108,41 @@ Save("IconFinger", 128, 160, c =>
     c.Fill(p => Sdf.Segment(p, new(24, 104), new(40, 88), 10), white);
     c.Fill(p => Sdf.Box(p, new(70, 118), new(32, 28), 16) + 0, new(0.96f, 0.96f, 0.98f, 1));
 });
-Console.WriteLine($"sprites written to {outDir}");
+// the keyboard's focus: a bright rounded frame laid over the focused widget
+Save("FocusRing", 96, 96, c => c.Fill(FrameSdf, white), border: 40);
+
+// the title screen: a toggle face (blue, dimmed when off) and the icons of its buttons
+var titleDir = Path.Combine("assets", "UI", "Title", "Sprites");
+Save("ButtonToggle", 128, 128, c =>
+{
+    c.Fill(p => Sdf.Box(p, new(64, 60), new(60, 56), 32), new(0.15f, 0.38f, 0.66f, 1));
+    c.Fill(p => Sdf.Box(p, new(64, 66), new(60, 56), 32), new(0.24f, 0.55f, 0.85f, 1));
+}, border: 40, dir: titleDir);
+Save("IconPlay", 128, 128, c => c.Fill(p => Sdf.Triangle(p, new(40, 24), new(40, 104), new(108, 64)) - 6, white), dir: titleDir);
+Save("IconGear", 128, 128, c =>
+{
+    for (int k = 0; k < 8; k++)
+    {
+        float a = k * MathF.Tau / 8;
+        var from = new Vector2(64 + 30 * MathF.Cos(a), 64 + 30 * MathF.Sin(a));
+        var tip = new Vector2(64 + 46 * MathF.Cos(a), 64 + 46 * MathF.Sin(a));
+        c.Fill(p => Sdf.Segment(p, from, tip, 10), white);
+    }
+    c.Fill(p => Sdf.Ring(p, new(64, 64), 26, 22), white);
+}, dir: titleDir);
+Save("IconQuit", 128, 128, c =>
+{
+    c.Fill(p => Sdf.Arc(p, new(64, 70), 38, 13, -MathF.PI / 2 + 0.6f, MathF.PI * 1.5f - 0.6f), white);
+    c.Fill(p => Sdf.Segment(p, new(64, 14), new(64, 62), 7), white);
+}, dir: titleDir);
+Console.WriteLine($"sprites written to {outDir} and {titleDir}");
+
+// a rounded frame 10 pixels wide along the picture's edge
+static float FrameSdf(Vector2 p)
+{
+    float outer = Sdf.Box(p, new(48, 48), new(46, 46), 30);
+    return MathF.Max(outer, -(outer + 10));
+}
 
 void DrawHead(Canvas c)
 {
@@ -126,15 +160,17 @@ void DrawArrow(Canvas c, bool down)
     c.Fill(p => Sdf.Triangle(p, P(64, 116), P(18, 62), P(110, 62)) - 6, white);
 }
 
-void Save(string name, int w, int h, Action<Canvas> draw, int border = 0)
+void Save(string name, int w, int h, Action<Canvas> draw, int border = 0, string? dir = null)
 {
     var canvas = new Canvas(w, h);
     draw(canvas);
-    File.WriteAllBytes(Path.Combine(outDir, name + ".png"), canvas.ToPng());
+    dir ??= outDir;
+    Directory.CreateDirectory(dir);
+    File.WriteAllBytes(Path.Combine(dir, name + ".png"), canvas.ToPng());
     var settings = border > 0
         ? $"{{\"border\": [{border}, {border}, {border}, {border}], \"pixelsPerUnit\": 2}}\n"
         : "{\"pixelsPerUnit\": 2}\n";
-    File.WriteAllText(Path.Combine(outDir, name + ".sprite.json"), settings);
+    File.WriteAllText(Path.Combine(dir, name + ".sprite.json"), settings);
 }
 
 static class Sdf

@@ -1,18 +1,19 @@
-"""The islands' ground: a height function per world, turned into a flat-shaded, vertex-coloured grid mesh whose
-cells match the terrain collider's samples (65 per side), so what a piece rests on is what the player sees. The sea
-floor far under the water is not in the mesh."""
+"""The islands' ground: a height function per world, turned into a flat-shaded, vertex-coloured grid mesh. The terrain
+collider samples this very surface (65 × 65 rays over its bounds), so a piece rests on what the player sees: exactly
+on the flat town plateau, within the height field's interpolation on the hills. The sea floor far under the water is
+not in the mesh."""
 import math
 import random
 
 import gltf
 
 SIZE = 84.0        # side of the ground mesh, centred on the world's origin
-CELLS = 64         # as AutoTerrainColliderCreater's default resolution: one collider sample per mesh vertex
+CELLS = 64         # grid cells per side, as many as the terrain collider has
 SEA = 1.0          # height of the water surface
 SEABED = 0.2
 HILL_END = 0.85
-HIDDEN_DEPTH = 0.1   # faces wholly this far under the (opaque) water are left out: no one sees them, and the terrain
-                     # collider's rays that miss there read the ground's lowest height, which is the sea floor anyway   # share of the way from the plateau to the waterline that the rim hills cover
+HIDDEN_DEPTH = 0.1   # faces wholly this far under the (opaque) water are left out: no one sees them, and they would
+                     # only make the terrain collider slower to build   # share of the way from the plateau to the waterline that the rim hills cover
 
 
 def smooth(t):

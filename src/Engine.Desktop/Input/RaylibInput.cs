@@ -5,27 +5,38 @@ namespace Tessel.Engine.Desktop;
 
 /// <summary>
 /// Copies raylib's keyboard, mouse, touch and gamepad state into the engine's input before each frame, in the
-/// game's screen space. Key taps shorter than a frame come from raylib's key queue, so they still count as one
-/// frame held.
+/// game's screen space, as presses and releases. raylib samples its buttons once per frame, so what happened in
+/// between comes from elsewhere: a key in raylib's key queue that is up again was tapped, and the mouse buttons'
+/// presses and releases come from the X server itself where there is one (<see cref="X11ButtonEvents"/>).
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
+    private readonly X11ButtonEvents? _x11 = X11ButtonEvents.TryOpen();
     private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
-    private readonly HashSet<KeyCode> _tapped = new();
+    private readonly bool[] _tapped = new bool[512], _keyDown = new bool[512];
     private readonly Dictionary<int, Vector2> _lastTouches = new();
 
     /// <summary>Whether <paramref name="key"/> went down since the last poll, however briefly.</summary>
-    public bool WentDown(KeyCode key) => _tapped.Contains(key) || Raylib.IsKeyPressed((KeyboardKey)key);
+    public bool WentDown(KeyCode key) => _tapped[(int)key] || Raylib.IsKeyPressed((KeyboardKey)key);
 
     public void Poll(InputState input, ScreenScale scale)
     {
-        _tapped.Clear();
+        Array.Clear(_tapped);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            _tapped.Add((KeyCode)key);
+            if ((uint)key < (uint)_tapped.Length) _tapped[key] = true;
         foreach (var key in Keys)
-            input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)key) || _tapped.Contains(key));
+        {
+            int k = (int)key;
+            bool now = Raylib.IsKeyDown((KeyboardKey)key);
+            if (_tapped[k] && _keyDown[k]) input.SetKey(key, false); // let go and struck again within the frame
+            if (_tapped[k]) input.SetKey(key, true);
+            input.SetKey(key, now);
+            _keyDown[k] = now;
+        }
 
         var mouse = scale.WindowToScreen(Raylib.GetMousePosition());
+        if (_x11?.Drain() is { Count: > 0 } between && PointerOnWindow())
+            foreach (var (button, down) in between) input.SetMouseButton(button, down, mouse);
         input.SetMouse(mouse,
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Right),
@@ -38,11 +49,23 @@ internal sealed class RaylibInput
         PollGamepad(input.Gamepad);
     }
 
+    public void Dispose() => _x11?.Dispose();
+
+    // the X server reports buttons for the whole screen: only those over the focused window were meant for the game
+    private static bool PointerOnWindow()
+    {
+        var p = Raylib.GetMousePosition();
+        return Raylib.IsWindowFocused() && p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
+    }
+
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
     [
         (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
         (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
     ];
 
     private static void PollGamepad(GamepadState pad)

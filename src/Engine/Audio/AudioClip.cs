@@ -7,13 +7,15 @@ namespace Tessel.Engine;
 public sealed class AudioClip
 {
     private readonly string? _file;
+    private readonly Func<string, AudioClip>? _decode;
     private float[]? _data;
 
     /// <summary>A clip made in memory (generated sounds, tests).</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] data)
-        : this(name, sampleRate, channels, data, file: null) { }
+        : this(name, sampleRate, channels, data, file: null, decode: null) { }
 
-    internal AudioClip(string name, int sampleRate, int channels, float[] data, string? file)
+    /// <summary>A clip read from <paramref name="file"/> by <paramref name="decode"/>, which reads it again after an unload.</summary>
+    internal AudioClip(string name, int sampleRate, int channels, float[] data, string? file, Func<string, AudioClip>? decode)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
         if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip needs at least one channel");
@@ -23,6 +25,7 @@ public sealed class AudioClip
         Samples = data.Length / channels;
         _data = data;
         _file = file;
+        _decode = decode;
     }
 
     public string Name { get; }
@@ -43,12 +46,12 @@ public sealed class AudioClip
     /// <summary>Frees the samples; false when there is no file to read them back from (the clip keeps them).</summary>
     public bool UnloadAudioData()
     {
-        if (_file == null) return false;
+        if (_file == null || _decode == null) return false;
         _data = null;
         return true;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 
-    private float[] Reload() => WavDecoder.Read(_file!).Data;
+    private float[] Reload() => _decode!(_file!).Data;
 }

@@ -16,6 +16,8 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private bool _paused;
     private bool _mainPaused;
+    private AudioGroup _group;
+    private int _mixVersion = -1;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -34,15 +36,25 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>0..1; also scales the one-shots.</summary>
+    /// <summary>0..1; also scales the one-shots. What is heard is this times the host's volume of <see cref="Group"/>.</summary>
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice != null) _voice.Volume = _volume;
-            foreach (var (voice, scale) in _oneShots) voice.Volume = _volume * scale;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The volume setting this source follows: effects unless it plays music.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            _group = value;
+            ApplyVolume();
         }
     }
 
@@ -125,7 +137,7 @@ public sealed class AudioSource : Behaviour
         if (!CanPlay(nameof(PlayOneShot))) return;
         float scale = MathF.Max(0f, volumeScale);
         var voice = Device.CreateVoice(clip);
-        voice.Volume = _volume * scale;
+        voice.Volume = _volume * scale * MixGain;
         voice.Pitch = _pitch;
         voice.Play();
         _oneShots.Add((voice, scale));
@@ -136,7 +148,11 @@ public sealed class AudioSource : Behaviour
         if (PlayOnAwake && _clip != null) Play();
     }
 
-    protected override void Update() => ReleaseFinishedOneShots();
+    protected override void Update()
+    {
+        if (Host is { } host && host.AudioMix.Version != _mixVersion) ApplyVolume();
+        ReleaseFinishedOneShots();
+    }
 
     protected override void OnDisable() => Stop();
 
@@ -144,6 +160,16 @@ public sealed class AudioSource : Behaviour
     {
         ReleaseMainVoice();
         ReleaseOneShots();
+    }
+
+    private float MixGain => Host?.AudioMix.Gain(_group) ?? 1f;
+
+    private void ApplyVolume()
+    {
+        _mixVersion = Host?.AudioMix.Version ?? -1;
+        float gain = MixGain;
+        if (_voice != null) _voice.Volume = _volume * gain;
+        foreach (var (voice, scale) in _oneShots) voice.Volume = _volume * scale * gain;
     }
 
     private IAudioDevice Device => (Host ?? throw new InvalidOperationException($"The audio source on '{Node.Name}' is not in a scene.")).Audio;
@@ -159,7 +185,7 @@ public sealed class AudioSource : Behaviour
     {
         if (_voice != null || _clip == null) return _voice;
         _voice = Device.CreateVoice(_clip);
-        _voice.Volume = _volume;
+        _voice.Volume = _volume * MixGain;
         _voice.Pitch = _pitch;
         _voice.Loop = _loop;
         return _voice;

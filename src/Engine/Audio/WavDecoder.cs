@@ -40,7 +40,7 @@ internal static class WavDecoder
             {
                 var f = fmt ?? throw new AssetException(place, "the data chunk comes before the fmt chunk");
                 var name = Path.GetFileNameWithoutExtension(file);
-                return new AudioClip(name, f.Rate, f.Channels, ToFloats(chunk, f.Format, f.Bits, f.Channels, place), file);
+                return new AudioClip(name, f.Rate, f.Channels, ToFloats(chunk, f.Format, f.Bits, f.Channels, place), file, Read);
             }
             offset = body + size + (size & 1);
         }

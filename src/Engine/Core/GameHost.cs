@@ -32,7 +32,7 @@ public sealed class GameHost : IDisposable
         _systems.Add(Input);
         Physics = new PhysicsSystem(this);
         _systems.Add(Physics);
-        Resources.Register([".wav"], WavDecoder.Read);
+        Resources.Register(AudioFiles.Endings, AudioFiles.Read);
         Resources.Register([".glb", ".gltf"], GltfMeshReader.Read);
         _systems.Add(new AudioSystem(this));
         _systems.Add(new AdEventPump(this));
@@ -79,6 +79,8 @@ public sealed class GameHost : IDisposable
     public PhysicsSystem Physics { get; }
     /// <summary>Sound output, silent unless a backend plugs its device in before anything plays.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    /// <summary>The player's music and effect volumes over every audio source.</summary>
+    public AudioMix AudioMix { get; } = new();
     /// <summary>The advertising provider; builds without one keep the provider that shows nothing.</summary>
     public IAdSdk Ads { get; set; } = new NoAdsSdk();
     /// <summary>The share sheet; the headless host keeps what is shared so tests can read it.</summary>

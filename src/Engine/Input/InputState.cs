@@ -3,14 +3,18 @@ using System.Numerics;
 namespace Tessel.Engine;
 
 /// <summary>
-/// This frame's keys, mouse and touches. A backend (or a test) writes the raw state with
-/// <see cref="SetKey"/>, <see cref="SetMouse"/> and <see cref="SetTouches"/> before the frame; the host
-/// derives pressed / released edges and the smoothed axes once per frame.
+/// This frame's keys, mouse and touches. A backend (or a test) reports them before the frame: every press and
+/// release in the order it happened (<see cref="SetKey"/>, <see cref="SetMouseButton"/>, or <see cref="SetMouse"/>
+/// with the buttons' state), and the fingers with <see cref="SetTouches"/>. The host applies them once per frame,
+/// in order, and derives the pressed / released edges and the smoothed axes; a press and release within one frame
+/// is a press and a release of that frame, never lost.
 /// </summary>
 public sealed class InputState : IEngineSystem
 {
-    private readonly HashSet<KeyCode> _held = new(), _prevHeld = new(), _next = new();
-    private readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3], _nextButtons = new bool[3];
+    private const int MouseButtons = 3;
+    private readonly ButtonEdges _keys = new(512);
+    private readonly ButtonEdges _buttons = new(MouseButtons);
+    private List<MouseButtonEvent> _mouseEvents = new(), _nextMouseEvents = new();
     private Vector2 _nextMouse;
     private float _nextScroll;
     private Touch[] _nextTouches = [];
@@ -30,17 +34,29 @@ public sealed class InputState : IEngineSystem
     /// <summary>The first gamepad's buttons and right stick.</summary>
     public GamepadState Gamepad { get; } = new();
 
-    public void SetKey(KeyCode key, bool down)
-    {
-        if (down) _next.Add(key); else _next.Remove(key);
-    }
+    /// <summary>A key's state now: a change from the last report is a press or a release.</summary>
+    public void SetKey(KeyCode key, bool down) => _ = _keys.Set((int)key, down);
 
+    /// <summary>The pointer's position and the buttons' state now; a button's change is a press or a release there.</summary>
     public void SetMouse(Vector2 position, bool left, bool right = false, bool middle = false, float scroll = 0)
     {
+        SetMouseButton(0, left, position);
+        SetMouseButton(1, right, position);
+        SetMouseButton(2, middle, position);
         _nextMouse = position;
-        _nextButtons[0] = left; _nextButtons[1] = right; _nextButtons[2] = middle;
         _nextScroll += scroll;
     }
+
+    /// <summary>Button <paramref name="button"/> (0 left, 1 right, 2 middle) went down or up at <paramref name="position"/>.</summary>
+    public void SetMouseButton(int button, bool down, Vector2 position)
+    {
+        if (!_buttons.Set(button, down)) return;
+        _nextMouseEvents.Add(new MouseButtonEvent(button, down, position));
+        _nextMouse = position;
+    }
+
+    /// <summary>This frame's mouse button presses and releases, in the order they happened.</summary>
+    public IReadOnlyList<MouseButtonEvent> MouseEvents => _mouseEvents;
 
     public void SetTouches(Touch[] touches) => _nextTouches = touches;
 
@@ -56,12 +72,13 @@ public sealed class InputState : IEngineSystem
     /// <summary>Stick deflections below this count as rest (worn sticks never quite centre).</summary>
     public float StickDeadZone { get; set; } = 0.15f;
 
-    public bool GetKey(KeyCode key) => _held.Contains(key);
-    public bool GetKeyDown(KeyCode key) => _held.Contains(key) && !_prevHeld.Contains(key);
-    public bool GetKeyUp(KeyCode key) => !_held.Contains(key) && _prevHeld.Contains(key);
-    public bool GetMouseButton(int b) => _buttons[b];
-    public bool GetMouseButtonDown(int b) => _buttons[b] && !_prevButtons[b];
-    public bool GetMouseButtonUp(int b) => !_buttons[b] && _prevButtons[b];
+    /// <summary>Held now, or pressed at some moment of this frame.</summary>
+    public bool GetKey(KeyCode key) => _keys.Held((int)key);
+    public bool GetKeyDown(KeyCode key) => _keys.Pressed((int)key);
+    public bool GetKeyUp(KeyCode key) => _keys.Released((int)key);
+    public bool GetMouseButton(int b) => _buttons.Held(b);
+    public bool GetMouseButtonDown(int b) => _buttons.Pressed(b);
+    public bool GetMouseButtonUp(int b) => _buttons.Released(b);
 
     /// <summary>
     /// "Horizontal" and "Vertical" (smoothed keys, or the stick when it is pushed further), "Mouse ScrollWheel"
@@ -93,10 +110,10 @@ public sealed class InputState : IEngineSystem
 
     void IEngineSystem.BeginFrame()
     {
-        _prevHeld.Clear(); _prevHeld.UnionWith(_held);
-        _held.Clear(); _held.UnionWith(_next);
-        Array.Copy(_buttons, _prevButtons, 3);
-        Array.Copy(_nextButtons, _buttons, 3);
+        _keys.BeginFrame();
+        _buttons.BeginFrame();
+        (_mouseEvents, _nextMouseEvents) = (_nextMouseEvents, _mouseEvents);
+        _nextMouseEvents.Clear();
         MousePosition = _nextMouse;
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
@@ -104,9 +121,11 @@ public sealed class InputState : IEngineSystem
         Touches = _syntheticTouches.Length == 0 ? _nextTouches : [.. _nextTouches, .. _syntheticTouches];
         _syntheticTouches = [];
         _stick = _nextStick;
-        // fingers still down stay, standing still, until the backend says otherwise (no garbage when there are none)
+        // fingers still down stay, standing still, until the backend says otherwise (no garbage when there are none);
+        // a finger's last report decides, so one that touched and lifted within the frame is gone
         if (_nextTouches.Length > 0)
-            _nextTouches = _nextTouches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            _nextTouches = _nextTouches.GroupBy(t => t.FingerId).Select(g => g.Last())
+                .Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
                 .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
         float dt = GameHost.Current.Time.UnscaledDeltaTime;
         Smooth("Horizontal", dt);

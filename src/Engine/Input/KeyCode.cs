@@ -8,7 +8,9 @@ public enum KeyCode
     A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Escape = 256, Enter, Tab, Backspace, Insert, Delete,
     Right = 262, Left, Down, Up, PageUp, PageDown,
+    F1 = 290,
     F11 = 300,
+    KeypadEnter = 335,
     LeftShift = 340, LeftControl, LeftAlt,
     RightShift = 344, RightControl, RightAlt,
 }

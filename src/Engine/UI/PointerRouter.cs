@@ -7,7 +7,8 @@ namespace Tessel.Engine.UI;
 /// topmost hit widget upwards) with a live down handler, else to the nearest click handler; the release goes back to
 /// that node, and a click follows only when the release lands on the same click handler. Moving past the drag
 /// threshold starts a drag; a drag of another node than the pressed one releases the press and cancels the click.
-/// Touches, when there are any, take the place of the mouse.
+/// Touches, when there are any, take the place of the mouse. The left button's presses and releases are taken in
+/// the order they happened, each where the pointer was, so a click quicker than a frame is still a click.
 /// </summary>
 internal sealed class PointerRouter(UiSystem ui)
 {
@@ -25,11 +26,15 @@ internal sealed class PointerRouter(UiSystem ui)
             return;
         }
         var mouse = Pointer(MouseId);
-        MoveTo(mouse, input.MousePosition);
-        var hit = ui.Raycast(mouse.Position);
-        Hover(mouse, hit);
-        if (input.GetMouseButtonDown(0)) Press(mouse, hit);
-        else if (input.GetMouseButtonUp(0) && mouse.IsPressed) Release(mouse, hit);
+        var events = input.MouseEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Button != 0) continue;
+            var at = PointAt(mouse, events[i].Position);
+            if (events[i].Down) Press(mouse, at);
+            else if (mouse.IsPressed) Release(mouse, at);
+        }
+        PointAt(mouse, input.MousePosition);
         if (mouse.IsPressed) Drag(mouse);
     }
 
@@ -55,6 +60,15 @@ internal sealed class PointerRouter(UiSystem ui)
                 if (data.IsPressed) Drag(data);
                 break;
         }
+    }
+
+    /// <summary>Moves the mouse pointer to <paramref name="position"/>, updates what it hovers, and answers the widget hit there.</summary>
+    private Node? PointAt(PointerEventData mouse, Vector2 position)
+    {
+        MoveTo(mouse, position);
+        var hit = ui.Raycast(mouse.Position);
+        Hover(mouse, hit);
+        return hit;
     }
 
     private PointerEventData Pointer(int id)

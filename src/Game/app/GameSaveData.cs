@@ -88,7 +88,7 @@ public partial class GameSaveData
     }
 
     /// <summary>Writes the record with its check line, encrypted, replacing the file in one step.</summary>
-    /// <returns>null on success; else the write-error headline, two line feeds and what went wrong</returns>
+    /// <returns>null on success; else the write-error headline, two line feeds, the system's reason and the folder</returns>
     public string? Save()
     {
         var previousRandomId = myData.randomId;
@@ -102,7 +102,7 @@ public partial class GameSaveData
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
         {
             myData.randomId = previousRandomId;
-            return Define.TEXT_ERROR_SAVE.Text + "\n\n" + e.Message;
+            return Define.TEXT_ERROR_SAVE.Text + "\n\n" + PathText.Reason(e) + "\n" + PathText.ForPeople(Application.PersistentDataPath);
         }
     }
 

@@ -1,10 +1,11 @@
+using Tessel.App;
 using Tessel.Engine;
 using Tessel.Engine.UI;
 
 namespace Tessel.Utils;
 
 /// <summary>
-/// A short message at the bottom of the screen after a share on a platform without a share sheet: where the picture
+/// A short message near the top of the screen, clear of the buttons, after a share on a platform without a share sheet: where the picture
 /// was saved and that the text and link are on the clipboard. It fades out on real time, so it works while the game
 /// is paused; a newer notice replaces it.
 /// </summary>
@@ -58,7 +59,7 @@ public class ShareNotice : Behaviour
     public static string MessageFor(ShareOutcome outcome)
     {
         var lines = new List<string>(2);
-        if (outcome.ImagePath != null) lines.Add(string.Format(PICTURE_SAVED.Text, outcome.ImagePath));
+        if (outcome.ImagePath != null) lines.Add(string.Format(PICTURE_SAVED.Text, PathText.ForPeople(outcome.ImagePath)));
         if (outcome.TextOnClipboard) lines.Add(TEXT_COPIED.Text);
         return string.Join("\n", lines);
     }

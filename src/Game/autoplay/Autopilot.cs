@@ -5,6 +5,7 @@ using Tessel.Engine;
 
 using Tessel.Scenes.ClearScene;
 using Tessel.Scenes.PlayScene;
+using Tessel.Scenes.TitleScene;
 using Tessel.Scenes.WorldScene;
 
 namespace Tessel.Autoplay;
@@ -14,8 +15,11 @@ namespace Tessel.Autoplay;
 /// and the hole from what it sees, and prints one line per finished attempt on standard output. After a game over it
 /// plays again; with <see cref="quitAfterAttempt"/> the run ends after the first finished attempt instead. It lives on
 /// a root of its own that outlasts scene loads, and the host keeps it as a service. When the clear scene loads it puts
-/// the <see cref="ClearAutopilot"/> on that scene's controller, and on the world map the <see cref="WorldAutopilot"/>,
-/// which goes on to the next stage; with <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score.
+/// the <see cref="ClearAutopilot"/> on that scene's controller, on the title's the <see cref="TitleAutopilot"/>, which
+/// presses Start, and on the world map the <see cref="WorldAutopilot"/>, which goes on to the next stage; with
+/// <see cref="quitAtCampaignEnd"/> the run ends once every stage has a score. Its clock is the physics step's: it
+/// decides in a frame after the physics has stepped, over the steps' time, so a window at 30 frames per second plays
+/// as one at 144 does (where most frames have no step and the bot holds its fingers still).
 /// </summary>
 public class Autopilot : Behaviour
 {
@@ -39,6 +43,7 @@ public class Autopilot : Behaviour
     private bool reported;
     private float gameOverFor;
     private float adShownFor;
+    private int stepsSinceDecision;
 
     /// <summary>The attempts reported so far, oldest first.</summary>
     public List<string> Reports { get; } = new();
@@ -66,6 +71,8 @@ public class Autopilot : Behaviour
     {
         if (scene == Define.SCENE_NAME_CLEAR && FindInScene<ClearSceneMain>() is { } clear)
             clear.Node.AddComponent<ClearAutopilot>();
+        else if (scene == Define.SCENE_NAME_TITLE && FindInScene<TitleSceneMain>() is { } title)
+            title.Node.AddComponent<TitleAutopilot>();
         else if (scene == Define.SCENE_NAME_WORLD && FindInScene<WorldSceneMain>() is { } world)
             world.Node.AddComponent<WorldAutopilot>().Drive(this);
     }
@@ -95,13 +102,20 @@ public class Autopilot : Behaviour
         if (!ReferenceEquals(main!.Machine, attemptMachine)) StartAttempt();
         var body = main.Machine.CameraTarget;
         if (body == null) return;
+        if (stepsSinceDecision == 0) return;
+        float stepped = stepsSinceDecision * Time.FixedDeltaTime;
+        stepsSinceDecision = 0;
         sight.Look(SceneManager.Roots, body, lens!);
         lastSeen = Snapshot();
         // without credits the screen ignores every action button, the turn button too
         pilot!.CanTurn = controls!.CanTurn && main.Credit > 0;
         pilot.CanLift = controls.CanLift;
-        pilot.Step(sight, main.Credit, Time.DeltaTime, controls);
+        // its fingers reach the screen with the next frame
+        pilot.CommandLatency = Time.DeltaTime;
+        pilot.Step(sight, main.Credit, stepped, controls);
     }
+
+    protected override void FixedUpdate() => stepsSinceDecision++;
 
     /// <summary>The close button of an interstitial on the way to the clear scene, or null.</summary>
     private Node? InterstitialUp() =>

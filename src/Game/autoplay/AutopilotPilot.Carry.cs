@@ -14,7 +14,7 @@ internal sealed partial class AutopilotPilot
     /// <summary>The same after the last lift, when the count-down leaves little time.</summary>
     private const float LAST_STAGING_TIMEOUT = 0.4f;
     /// <summary>The load counts as still when it swings slower than this, units/s.</summary>
-    private const float STILL_SWING = 0.4f;
+    private const float STILL_SWING = 2.5f;
     /// <summary>A load is turned to fit the hole when it would fill more than this share of the opening.</summary>
     private const float FIT_SHARE = 0.85f;
     /// <summary>Fastest crossing of the zone's edge, units/s.</summary>
@@ -115,8 +115,9 @@ internal sealed partial class AutopilotPilot
         }
         releasedAt = phaseTime;
         // The claw opens as the head crosses the zone's edge, and the load flies on at the crossing speed: the head's
-        // line and speed are chosen so that the load, hanging where it hangs, comes down on the landing point.
-        var body = AutopilotSight.Flat(sight.body);
+        // line and speed are chosen so that the load, hanging where it hangs, comes down on the landing point. The
+        // head is steered from where it will be when the stick moves.
+        var body = AutopilotSight.Flat(sight.body) + headVelocity * CommandLatency;
         var offset = LoadOffset(sight);
         var run = Vector2.Normalize(AutopilotSight.Flat(zone.Center) - entry);
         var across = new Vector2(-run.Y, run.X);

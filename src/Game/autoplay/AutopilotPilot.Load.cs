@@ -31,16 +31,22 @@ internal sealed partial class AutopilotPilot
         return still >= ITEM_STILL_TIME && (!sight.riders.Contains(item) || still <= FRESH_STOP);
     }
 
-    /// <summary>Keeps track of how long each item has stood still.</summary>
+    /// <summary>
+    /// Keeps track of how long each item has stood still: within a small circle round where it came to rest, so the
+    /// solver's jitter of a resting item, which shows as speed from one step to the next, does not count as motion.
+    /// </summary>
     private void WatchItems(AutopilotSight sight, float dt)
     {
         foreach (var (item, box) in sight.items)
         {
             var at = AutopilotSight.Flat(box.Center);
-            if (!lastSeenAt.TryGetValue(item, out var before) || dt <= 0f) before = at;
-            float speed = dt > 0f ? Vector2.Distance(at, before) / dt : 0f;
-            stillFor[item] = speed < ITEM_STILL_SPEED ? stillFor.GetValueOrDefault(item) + dt : 0f;
-            lastSeenAt[item] = at;
+            if (lastSeenAt.TryGetValue(item, out var rest) && Vector2.Distance(at, rest) < ITEM_STILL_SPEED * ITEM_STILL_TIME)
+                stillFor[item] = stillFor.GetValueOrDefault(item) + dt;
+            else
+            {
+                stillFor[item] = 0f;
+                lastSeenAt[item] = at;
+            }
         }
     }
 

@@ -64,6 +64,8 @@ internal sealed partial class AutopilotPilot
     private float turnGoal;
     private float turned;
     private float lastYaw;
+    private Vector2 lastBody = new(float.NaN);
+    private Vector2 headVelocity;
 
     /// <summary>The stage's walls; without a map every way is taken straight.</summary>
     public AutopilotMap? Map { get; set; }
@@ -71,12 +73,18 @@ internal sealed partial class AutopilotPilot
     /// <summary>False on machines or stages where the turn button cannot be used.</summary>
     public bool CanTurn { get; set; } = true;
 
+    /// <summary>Seconds from a decision until the screen hears of it: the head moves on meanwhile.</summary>
+    public float CommandLatency { get; set; }
+
     /// <summary>False while the lift button takes no presses (the first stage's lesson unlocks it over the item).</summary>
     public bool CanLift { get; set; } = true;
 
-    /// <summary>One frame of play: <paramref name="credit"/> is what the screen shows; <paramref name="dt"/> the frame's seconds.</summary>
+    /// <summary>One decision: <paramref name="credit"/> is what the screen shows; <paramref name="dt"/> the physics time since the last.</summary>
     public void Step(AutopilotSight sight, int credit, float dt, IAutopilotControls controls)
     {
+        var body = AutopilotSight.Flat(sight.body);
+        headVelocity = dt > 0f && !float.IsNaN(lastBody.X) ? (body - lastBody) / dt : Vector2.Zero;
+        lastBody = body;
         phaseTime += dt;
         WatchItems(sight, dt);
         switch (phase)

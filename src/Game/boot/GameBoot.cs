@@ -50,8 +50,10 @@ public static class GameBoot
             CheckScreenshotFolder(options);
             using var folderLock = DataFolderLock.Acquire(dataFolder);
             WarnIfReadOnly(dataFolder, env.Errors);
-            if (options.Headless) RunHeadless(options, dataFolder, settings, env);
-            else window.Run(options, dataFolder, platform => CreateHost(platform, options, settings, env));
+            var player = PlayerSettings.Load(Path.Combine(dataFolder, PlayerSettings.FILE_NAME));
+            if (options.Headless) RunHeadless(options, dataFolder, settings, env, player);
+            else window.Run(options.StartingFullScreen(player.fullScreen), dataFolder,
+                platform => CreateHost(platform, options, settings, env, player));
             return EXIT_OK;
         }
         catch (Exception e) when (e is SceneNotFoundException or AssetException or IOException or UnauthorizedAccessException or GameStartException)
@@ -116,11 +118,13 @@ public static class GameBoot
 
     /// <summary>
     /// The host of a run on <paramref name="platform"/> over <paramref name="env"/>'s resource store: the save folder
-    /// made, the ads chosen, the first scene requested (it loads on the first frame), the flags applied to it and,
-    /// with --autoplay, the bot attached, reporting on the environment's output; a headless run tells its error
-    /// stream when the save could not be loaded. The process's own environment by default.
+    /// made, the player's settings taken (read from the data folder unless <paramref name="player"/> brings them), the
+    /// ads chosen, the first scene requested (it loads on the first frame), the flags applied to it and, with
+    /// --autoplay, the bot attached, reporting on the environment's output; a headless run tells its error stream when
+    /// the save could not be loaded. The process's own environment by default.
     /// </summary>
-    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, BootEnvironment? env = null)
+    public static GameHost CreateHost(IPlatform platform, LaunchOptions options, AppSettings settings, BootEnvironment? env = null,
+        PlayerSettings? player = null)
     {
         env ??= BootEnvironment.OfProcess();
         Directory.CreateDirectory(platform.PersistentDataPath);
@@ -128,6 +132,8 @@ public static class GameBoot
 #if !DEBUG
         host.Logger.InfoEnabled = false;
 #endif
+        if (player != null) PlayerSettings.Use(host, player);
+        else PlayerSettings.Of(host);
         host.Ads = AdsFor(options);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
@@ -149,10 +155,10 @@ public static class GameBoot
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
     public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
 
-    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, BootEnvironment env)
+    private static void RunHeadless(LaunchOptions options, string dataFolder, AppSettings settings, BootEnvironment env, PlayerSettings player)
     {
         var platform = new HeadlessPlatform(dataFolder);
-        using var host = CreateHost(platform, options, settings, env);
+        using var host = CreateHost(platform, options, settings, env, player);
         for (int frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             host.Frame(HEADLESS_FRAME);

@@ -40,8 +40,9 @@ public sealed class LaunchOptions
           --window WxH         open the window at W by H pixels (default 1280x720)
           --fullscreen         start in full screen (F11 or Alt+Enter switch while playing)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
-          --autoplay           a bot plays the stage and prints "attempt stage=N result=clear|gameover
-                               score=S/T credits=C" per attempt; with --headless the run ends after the first
+          --autoplay           a bot plays (Start on the title, the next stage on the map) and prints
+                               "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
+                               --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
           --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
                                stage N (1-22)
           --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
@@ -51,6 +52,14 @@ public sealed class LaunchOptions
 
         Without a display, run it under a virtual one (xvfb-run -a Bramblewick ...) or with --headless.
         """;
+
+    /// <summary>These options, starting in full screen when <paramref name="fullScreen"/> (the --fullscreen flag always does).</summary>
+    public LaunchOptions StartingFullScreen(bool fullScreen)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.FullScreen = FullScreen || fullScreen;
+        return copy;
+    }
 
     /// <exception cref="ArgumentException">A flag is unknown or its value is missing or malformed.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

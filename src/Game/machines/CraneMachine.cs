@@ -85,6 +85,7 @@ public partial class CraneMachine : Behaviour, IMachine
         SetUpBodyRigid();
         SetUpArms();
         CloseArm();
+        Node.AddComponent<AimMark>();
     }
 
     private void CreateMotorSound()

@@ -20,7 +20,11 @@ public class SoundManager : Behaviour
     public void LoadClipBgm(BgmInfo info)
     {
         bgmInfo = info;
-        audioBgm ??= CreateAudioSource();
+        if (audioBgm == null)
+        {
+            audioBgm = CreateAudioSource();
+            audioBgm.Group = AudioGroup.Music;
+        }
         LoadClip(audioBgm, info.resName);
         audioBgm.Volume = info.volume;
     }

@@ -8,8 +8,9 @@ namespace Tessel.UIs;
 
 /// <summary>
 /// Base of every scene's screen, on the root of its widget tree: black fades, a lock panel that blocks every
-/// touch, the error dialog, and the exit dialog that the back key (Escape) opens on Android, Windows and Linux.
-/// Screens that override <see cref="Awake"/> or <see cref="Update"/> call the base first.
+/// touch, the error dialog, the exit dialog that the back key (Escape) opens on Android, Windows and Linux, and the
+/// keyboard and pad focus of its dialogs (<see cref="Focus"/>). Screens that override <see cref="Awake"/> or
+/// <see cref="Update"/> call the base first.
 /// </summary>
 public class CanvasBehaviour : Behaviour
 {
@@ -26,10 +27,23 @@ public class CanvasBehaviour : Behaviour
         errorDialog = InstantiatePrefabInCanvas(errorDialogPrefab).GetComponent<Dialog>()!;
     }
 
-    protected override void Update()
+    private FocusNavigator? focus;
+
+    /// <summary>The keyboard and pad focus of this screen's dialogs and menus.</summary>
+    public FocusNavigator Focus => focus ??= new FocusNavigator(Node, OnBackKey);
+
+    protected override void Update() => Focus.Update(Node.Host!.Input);
+
+    /// <summary>Escape (pad B) with no dialog open: the exit dialog, where the platform has a back key.</summary>
+    protected virtual void OnBackKey()
     {
-        if (Input.GetKey(KeyCode.Escape) && BackKeyOpensExitDialog() && !appExitDialog.IsShowing())
-            StartSequence(CoWaitAppExitDialog());
+        if (BackKeyOpensExitDialog()) OpenAppExitDialog();
+    }
+
+    /// <summary>Asks whether to quit, unless the question is already on screen; Yes ends the game.</summary>
+    public void OpenAppExitDialog()
+    {
+        if (!appExitDialog.IsShowing()) StartSequence(CoWaitAppExitDialog());
     }
 
     public IEnumerator CoFadeIn(float interval)

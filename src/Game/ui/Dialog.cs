@@ -8,9 +8,10 @@ namespace Tessel.UIs;
 /// <summary>
 /// The modal message box: up to five buttons "DialogForm/Button0" … "Button4" and an optional message label
 /// "DialogForm/MessageText". <see cref="CoShow"/> opens it, waits for a button, keeps it on screen for a moment with
-/// its buttons off, closes it and reports the button. Every dialog hides itself when it starts.
+/// its buttons off, closes it and reports the button. Every dialog hides itself when it starts. While shown it takes
+/// the keys: Enter presses Button1 (the one that goes ahead) where there is one, else Button0; Escape presses Button0.
 /// </summary>
-public class Dialog : Behaviour
+public class Dialog : Behaviour, IFocusLayer
 {
     private const string BUTTON_PATH = "DialogForm/Button";
     private const string MESSAGE_PATH = "DialogForm/MessageText";
@@ -61,6 +62,16 @@ public class Dialog : Behaviour
     }
 
     public bool IsShowing() => Node.ActiveSelf;
+
+    public bool IsOpen => Node.ActiveInHierarchy;
+    public IReadOnlyList<Selectable> FocusTargets => buttonList;
+    public Selectable? DefaultFocus => buttonList.Count > 1 ? buttonList[1] : buttonList.FirstOrDefault();
+    public Button? CancelTarget => buttonList.FirstOrDefault();
+    public IReadOnlyList<FocusShortcut> Shortcuts => [];
+
+    protected override void OnEnable() => FocusNavigator.Of(Node)?.Open(this);
+
+    protected override void OnDisable() => FocusNavigator.Of(Node)?.Close(this);
 
     public int GetClickButtonNo() => clickButtonNo;
 

@@ -27,6 +27,10 @@ public sealed class TextLayoutTests
     [InlineData("verylongword", 50f, new[] { "veryl", "ongwo", "rd" })]
     [InlineData("穴に落とせ", 250f, new[] { "穴に", "落と", "せ" })]
     [InlineData("町が完成。", 250f, new[] { "町が", "完成。" })]
+    // a path longer than the line breaks after its separators, never inside a folder's name unless that alone is too long
+    [InlineData("/home/player/.local/share/Bramblewick", 140f, new[] { "/home/player/", ".local/share/", "Bramblewick" })]
+    [InlineData("at C:\\Users\\pl\\AppData", 100f, new[] { "at", "C:\\Users\\", "pl\\AppData" })]
+    [InlineData("/tmp/averyveryverylongname/x", 100f, new[] { "/tmp/avery", "veryverylo", "ngname/x" })]
     public void Breaks_lines_at_newlines_spaces_and_between_japanese_characters(string text, float width, string[] lines) =>
         Assert.Equal(lines, Lines(text, width));
 

@@ -40,6 +40,15 @@ public sealed class LocalAdsContinueTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_or_tap_quicker_than_a_frame_starts_the_video(bool touch)
+    {
+        play.QuickClick(Main.Canvas.Node.Find("ContinueButton")!, touch);
+        play.RunUntil(() => Overlay.IsRewardedShowing, 1f, "the rewarded video");
+    }
+
     [Fact]
     public void Watched_to_the_end_it_buys_one_more_lift()
     {

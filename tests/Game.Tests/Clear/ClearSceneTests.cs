@@ -214,6 +214,11 @@ public class ClearSceneTests
         clear.RunUntil(() => clear.ErrorDialog.IsShowing(), 5f, "the error dialog");
         var message = clear.ErrorDialog.Node.Find("DialogForm/MessageText")!.GetComponent<RichText>()!.text;
         Assert.StartsWith(Define.TEXT_ERROR_SAVE.Text + "\n\n", message);
+        // the system's reason in short, then the folder on a line of its own (the layout breaks it at separators)
+        var lines = message.Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.DoesNotContain("'", lines[2]);
+        Assert.Equal(PathText.ForPeople(Application.PersistentDataPath), lines[3]);
         clear.Frame();
         Assert.Equal(Define.SCENE_NAME_CLEAR, clear.LoadedScene);
 

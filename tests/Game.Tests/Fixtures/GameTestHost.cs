@@ -143,6 +143,20 @@ internal class GameTestHost : IDisposable
         Frame();
     }
 
+    /// <summary>A press and release within one frame, by the mouse or by a finger: a fast click, a touchpad tap.</summary>
+    public void QuickClick(Node widget, bool touch)
+    {
+        var at = CentreOf(widget);
+        if (touch)
+            Host.Input.SetTouches([new Touch(7, at, Vector2.Zero, TouchPhase.Began), new Touch(7, at, Vector2.Zero, TouchPhase.Ended)]);
+        else
+        {
+            Host.Input.SetMouseButton(0, true, at);
+            Host.Input.SetMouseButton(0, false, at);
+        }
+        Frame();
+    }
+
     // ---- what the game holds
 
     /// <summary>Every <typeparamref name="T"/> on any object of the host, kept and hidden ones included.</summary>

@@ -29,6 +29,11 @@ public class ContinueTests
         play.RunUntil(() => play.IsShown("PowerUpMessage"), 1f, "the power-up message");
         Assert.Equal("+1", play.Widget("PowerUpMessage/Message").GetComponent<Tessel.Engine.UI.RichText>()!.text);
         Assert.Equal(0f, Time.TimeScale);
+        // readable: on a solid card, away from the middle of the view where the crane hangs, under nothing
+        play.RunSeconds(0.5f);
+        Assert.Equal(1f, play.Widget("PowerUpMessage").GetComponent<Tessel.Engine.UI.Image>()!.DrawColor.A);
+        Assert.True(PlayLayoutTests.ScreenBox(play, "PowerUpMessage").Max.X < play.Platform.ScreenWidth * 0.35f);
+        PlayLayoutTests.AssertClear(play, "PowerUpMessage", ["SubCanvas1/CreditPanel", "SubCanvas1/ScorePanel", "ActionButton0", "ActionButton1"]);
         play.RunUntil(() => !play.IsShown("PowerUpMessage"), 3f, "the power-up message to play through at time scale 0");
         play.Frame();
 

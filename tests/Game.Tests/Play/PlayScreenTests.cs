@@ -64,6 +64,16 @@ public class PlayScreenTests
         play.RunToPlay();
         play.RunSeconds(1f);
         Assert.False(play.IsShown(HELP));
+
+        // F1 or H brings it back for another while, and sends it away at once while it is up
+        play.PressKey(KeyCode.F1);
+        Assert.True(play.IsShown(HELP));
+        play.RunSeconds(5f);
+        Assert.True(play.IsShown(HELP));
+        play.PressKey(KeyCode.H);
+        Assert.False(play.IsShown(HELP));
+        play.PressKey(KeyCode.H);
+        play.RunUntil(() => !play.IsShown(HELP), 8.5f, "the keyboard help to leave again");
     }
 
     [Fact]

@@ -19,8 +19,9 @@ namespace Game.Tests.Play;
 internal sealed class PlayTestHost : GameTestHost
 {
     /// <param name="saveFile">the save file's bytes as the run finds them; none starts a new game</param>
-    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null, byte[]? saveFile = null)
-        : base(kind: kind)
+    public PlayTestHost(int stageNo, PlatformKind kind = PlatformKind.Linux, IAdSdk? ads = null, byte[]? saveFile = null,
+        int width = 1280, int height = 720)
+        : base(screenWidth: width, screenHeight: height, kind: kind)
     {
         if (saveFile != null) File.WriteAllBytes(SaveFile, saveFile);
         StageNo = stageNo;

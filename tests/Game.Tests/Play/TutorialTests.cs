@@ -22,7 +22,6 @@ public class TutorialTests
         Assert.True(MessageX(play) > 0);
         Assert.False(play.ActionButton(0).interactable);
         Assert.False(play.ActionButton(1).interactable);
-        Assert.Equal(new Color(0.3f, 0.3f, 0.3f, 1f), Icon(play, 0).color);
         Assert.False(play.IsShown("TutorialAnalogStickImg"));
         Assert.False(play.IsShown("TutorialFingerRightImg"));
         Assert.True(arrow.ActiveSelf);
@@ -33,6 +32,8 @@ public class TutorialTests
         play.RunSeconds(3f);
         Assert.Equal("3", play.CreditText);
         Assert.Equal("To move\n(keyboard)", TutorialMessage(play));
+        AssertFaded(play, 0);
+        AssertFaded(play, 1);
 
         play.SteerOver(itemStart);
         Assert.Equal("Lift up", TutorialMessage(play));
@@ -130,4 +131,15 @@ public class TutorialTests
     private static float MessageX(PlayTestHost play) => RectTransform.Of(play.Widget("TutorialMessageText")).anchoredPosition.X;
 
     private static Image Icon(PlayTestHost play, int no) => play.Widget($"ActionButton{no}/Icon").GetComponent<Image>()!;
+
+    /// <summary>A switched-off button is drawn in its own colours, lighter for being see-through, never darker.</summary>
+    private static void AssertFaded(PlayTestHost play, int no)
+    {
+        var face = play.Widget($"ActionButton{no}").GetComponent<Image>()!;
+        foreach (var tint in new[] { face.Tint, Icon(play, no).color })
+        {
+            Assert.True(tint.R >= 1f && tint.G >= 1f && tint.B >= 1f, $"button {no} is darkened to {tint}");
+            Assert.InRange(tint.A, 0.2f, 0.6f);
+        }
+    }
 }

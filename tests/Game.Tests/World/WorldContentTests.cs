@@ -113,8 +113,13 @@ public sealed class WorldContentTests : IDisposable
     private static Bounds MeshBox(Node piece) => Bounds.Of(piece.GetComponentsInChildren<MeshFilter>()
         .SelectMany(f => f.mesh!.Vertices.Select(v => Vector3.Transform(v, f.Node.LocalToWorld))).ToArray());
 
-    private static bool Overlap(Bounds a, Bounds b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+    /// <summary>Whether the boxes touch or come closer than a few centimetres (a touch is a clash on release).</summary>
+    private static bool Overlap(Bounds a, Bounds b)
+    {
+        const float CLEARANCE = 0.05f;
+        return a.Min.X < b.Max.X + CLEARANCE && b.Min.X < a.Max.X + CLEARANCE && a.Min.Y < b.Max.Y + CLEARANCE
+            && b.Min.Y < a.Max.Y + CLEARANCE && a.Min.Z < b.Max.Z + CLEARANCE && b.Min.Z < a.Max.Z + CLEARANCE;
+    }
 
     private TerrainCollider Ground() => env.Loader.GetMainTerrain()!.Find("TerrCollObj")!.GetComponent<TerrainCollider>()!;
 

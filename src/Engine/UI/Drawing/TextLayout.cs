@@ -5,8 +5,9 @@ namespace Tessel.Engine.UI.Drawing;
 
 /// <summary>
 /// Breaks a <see cref="TextBlock"/> into lines and places them in a rectangle. Lines break at "\n"; with wrapping
-/// also after spaces and between full-width characters (never before closing punctuation such as 。 or ！).
-/// Runs of different sizes on one line share a baseline.
+/// also after spaces and between full-width characters (never before closing punctuation such as 。 or ！). A word
+/// longer than the whole line (a file path) breaks after its separators, and between letters only where a piece
+/// between separators is still too long. Runs of different sizes on one line share a baseline.
 /// </summary>
 public static class TextLayout
 {
@@ -99,8 +100,8 @@ public static class TextLayout
             if (token.IsSpace && wrapped && line.Tokens.Count == 0) continue;
             if (block.Wrap && !token.IsSpace && token.Width > maxWidth && token.Text.Length > 1)
             {
-                // a word longer than the whole line: break it between its letters
-                foreach (var part in SplitLetters(token, metrics))
+                foreach (var piece in SplitAfterSeparators(token, metrics))
+                foreach (var part in piece.Width > maxWidth ? SplitLetters(piece, metrics) : [piece])
                 {
                     if (line.Tokens.Count > 0 && line.Width + part.Width > maxWidth)
                     {
@@ -161,6 +162,21 @@ public static class TextLayout
 
     private static Token Word(int run, string text, float width, float size, bool isSpace) =>
         new(run, text, width, size, isSpace, false, isSpace || !NoBreakBefore.Contains(text[0]));
+
+    /// <summary>"/home/a/b.txt" as "/", "home/", "a/", "b.txt": the places a path may break.</summary>
+    private static IEnumerable<Token> SplitAfterSeparators(Token word, ITextMetrics metrics)
+    {
+        int start = 0;
+        for (int i = 0; i < word.Text.Length; i++)
+        {
+            if (word.Text[i] is not ('/' or '\\') && i < word.Text.Length - 1) continue;
+            var piece = word.Text[start..(i + 1)];
+            float width = 0f;
+            foreach (var rune in piece.EnumerateRunes()) width += metrics.Advance(rune.Value, word.Size);
+            yield return word with { Text = piece, Width = width };
+            start = i + 1;
+        }
+    }
 
     private static IEnumerable<Token> SplitLetters(Token word, ITextMetrics metrics)
     {

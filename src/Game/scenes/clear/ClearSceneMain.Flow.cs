@@ -84,8 +84,9 @@ public partial class ClearSceneMain
         RemoveSky();
         isTurn = false;
         canvas.HideUi();
-        // from a little above, so that flat pieces (fields, roads) show their top instead of an edge
-        float distance = CAMERA_DIST_RATE_ROULETTE * MathF.Max(itemSize.X, itemSize.Z);
+        // from a little above, so that flat pieces (fields, roads) show their top instead of an edge; the height
+        // counts as a width, or a piece taller than wide (the landmark) would reach out of the dial's ring
+        float distance = CAMERA_DIST_RATE_ROULETTE * MathF.Max(itemSize.Y, MathF.Max(itemSize.X, itemSize.Z));
         float pitch = ROULETTE_CAMERA_PITCH * MathF.PI / 180f;
         cameraTrans.Position = rouletteItemTrans.Position +
             distance * new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch));

@@ -21,6 +21,8 @@ public partial class ClearSceneMain : Behaviour
     private const float CAMERA_DIST_RATE_Z = 2.5f;
     /// <summary>Least display half-width the camera frames, per unit of half the item's height.</summary>
     private const float CAMERA_FRAME_RATE_HEIGHT = 1.6f;
+    /// <summary>How far below the pieces' middle the camera aims, per unit of the framed half width.</summary>
+    private const float CAMERA_AIM_DROP = 0.35f;
     /// <summary>Roulette camera distance per unit of item width.</summary>
     private const float CAMERA_DIST_RATE_ROULETTE = 3f;
     /// <summary>Degrees that the roulette camera looks down on the copy.</summary>
@@ -83,7 +85,8 @@ public partial class ClearSceneMain : Behaviour
         float framedHalfWidth = MathF.Max(displayHalfWidth, CAMERA_FRAME_RATE_HEIGHT * itemHeightHalf);
         cameraTrans.LocalPosition = new Vector3(0f, CAMERA_DIST_RATE_Y * framedHalfWidth + itemHeightHalf,
             -CAMERA_DIST_RATE_Z * framedHalfWidth);
-        cameraTrans.LookAt(new Vector3(0f, itemHeightHalf, 0f));
+        // aimed a little below the pieces' middle, so that they stand above the score plate, turning corners and all
+        cameraTrans.LookAt(new Vector3(0f, itemHeightHalf - CAMERA_AIM_DROP * framedHalfWidth, 0f));
 
         var particleTrans = displayHalfWidth > PARTICLE_SIZE_L ? particleTransL : particleTransS;
         particleTrans.Position = new Vector3(0f, cameraTrans.Position.Y + 5f, 0f);

@@ -24,7 +24,8 @@ public partial class PlaySceneCanvas : CanvasBehaviour
     private const string ANIM_KEYBOARD_HELP_LEAVE = "Leave";
 
     private static readonly Color ENABLED_TINT = new(1f, 1f, 1f, 1f);
-    private static readonly Color DISABLED_TINT = new(0.3f, 0.3f, 0.3f, 1f);
+    // a switched-off button fades rather than darkens: a dark slab hid what lay behind it
+    private static readonly Color DISABLED_TINT = new(1f, 1f, 1f, 0.5f);
 
     public NodeTemplate gameOverDialogPrefab = null!;
     /// <summary>Button pictures by <see cref="Tessel.Machines.ActionButtonType"/> value: 0 turn, 1 lift-up.</summary>
@@ -117,6 +118,15 @@ public partial class PlaySceneCanvas : CanvasBehaviour
             SceneCommon.VirtualStickMode = true;
             ChangeVirtualStick();
         }
+        if (!SceneCommon.VirtualStickMode && (Input.GetKeyDown(KeyCode.F1) || Input.GetKeyDown(KeyCode.H))) ToggleKeyboardHelp();
+    }
+
+    /// <summary>F1 or H: the keyboard help comes back for another while (and folds away again), or goes at once.</summary>
+    private void ToggleKeyboardHelp()
+    {
+        bool shown = pcKeyboardHelpImageObj.ActiveSelf;
+        pcKeyboardHelpImageObj.SetActive(!shown);
+        if (!shown) keyboardHelpAnimator.Play(ANIM_KEYBOARD_HELP_LEAVE, 0, 0f);
     }
 
     public void Init(Action<float, float> onSwipe, Action<float> onPinch, Action onClickBack, Action onClickRetry,
@@ -151,7 +161,7 @@ public partial class PlaySceneCanvas : CanvasBehaviour
         ActionPictureOf(no).sprite = actionButtonSpriteList[buttonType];
     }
 
-    /// <summary>Switches the button on or off for pointers and keys alike; off, it is drawn at 30 % brightness.</summary>
+    /// <summary>Switches the button on or off for pointers and keys alike; off, it is drawn faded and see-through.</summary>
     public void SetEnabledActionButton(int no, bool e)
     {
         ButtonOf(actionButtonObjects[no]).interactable = e;

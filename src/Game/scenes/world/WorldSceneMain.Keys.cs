@@ -10,8 +10,6 @@ public partial class WorldSceneMain
     private const float WHEEL_ZOOM_STEP = 3f;
     /// <summary>How far the stick must lean to step to the next stage.</summary>
     private const float STICK_STEP_THRESHOLD = 0.5f;
-    private const int DIALOG_CANCEL_BUTTON = 0;
-    private const int DIALOG_CONFIRM_BUTTON = 1;
 
     private int lastStageStep;
 
@@ -25,7 +23,7 @@ public partial class WorldSceneMain
     private static bool PadDown(PadButton button) => GameHost.Current.Input.Gamepad.GetButtonDown(button);
 
     /// <summary>
-    /// The keyboard and pad on the map: a dialog takes Enter and Escape first; otherwise, while the screen takes
+    /// The keyboard and pad on the map: an open dialog takes the keys (the screen's focus); otherwise, while the screen takes
     /// touches, Left/Right (A/D, the stick) step through the open stages as a click would, Enter/Space/A press Play
     /// once the information panel is in place, Escape/Backspace/B go back, and the wheel zooms a fixed step per notch,
     /// or scrolls the stage list when the pointer is over it.
@@ -33,12 +31,8 @@ public partial class WorldSceneMain
     private void UpdateKeys()
     {
         int step = StageStep();
-        if (canvas.ConfirmDlg.IsShowing())
-        {
-            if (IsConfirmPressed()) PressDialogButton(canvas.ConfirmDlg, DIALOG_CONFIRM_BUTTON);
-            else if (IsCancelPressed()) PressDialogButton(canvas.ConfirmDlg, DIALOG_CANCEL_BUTTON);
-            return;
-        }
+        // an open dialog has the screen's keyboard focus
+        if (canvas.Focus.Topmost != null) return;
         if (canvas.IsLocked) return;
         if (step != 0) StepSelection(step);
         if (IsConfirmPressed() && canvas.IsStageInfoPanelInPlace) Press(canvas.PlayButton);
@@ -72,10 +66,5 @@ public partial class WorldSceneMain
     {
         if (widget.ActiveInHierarchy && widget.GetComponent<Button>() is { } button && button.IsInteractable())
             button.onClick.Invoke();
-    }
-
-    private static void PressDialogButton(Dialog dialog, int no)
-    {
-        if (dialog.Node.Find("DialogForm/Button" + no) is { } button) Press(button);
     }
 }
