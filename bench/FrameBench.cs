@@ -9,13 +9,13 @@ namespace Bramblewick.Bench;
 
 /// <summary>
 /// Every scene of the game in one process and one 1280×720 window, without a frame cap: the title, the world map on
-/// world 1's full city (when their scenes exist), the play scene on every stage with the crane sweeping to and fro,
+/// world 1's full city (once their scenes exist), the play scene on every stage with the crane sweeping to and fro,
 /// and the clear scene.
 /// Each row gives the frame's median and p95 with its split, the allocations per frame, the cores the process used,
 /// the scene change that led to it and the worst of its first frames. The split comes from further frames that wait
 /// for the GPU after each part (a software renderer would otherwise finish everything in the present). A last row plays stage 20 at the frame cap
 /// the window would use and gives the frame interval and the cores then. Arguments pick scenes:
-/// <c>play:20 clear:1 world</c>.
+/// <c>play:20 clear:1 02_WorldScene</c>, measured in that order.
 /// </summary>
 public static class FrameBench
 {
@@ -27,7 +27,8 @@ public static class FrameBench
     private const int SweepFrames = 120;
     private const int WorldOpeningFrames = 3 * 60, WorldSettleFrames = 8 * 60;
 
-    private sealed record Visit(string Label, string Scene, int Stage);
+    /// <summary>A scene to measure; the world map is measured also without its mirror, its cloud shadows or both.</summary>
+    private sealed record Visit(string Label, string Scene, int Stage, bool Mirror = true, bool Clouds = true);
 
     public static void Run(string[] args)
     {
@@ -44,9 +45,7 @@ public static class FrameBench
         {
             var platform = new DesktopPlatform(data, Width, Height);
             var first = visits[0];
-            string[] stage = first.Scene == Define.SCENE_NAME_PLAY ? ["--stage", $"{first.Stage}"] : [];
-            var options = LaunchOptions.Parse(["--scene", first.Scene, .. stage, "--data-dir", data, "--no-ads"]);
-            using var host = GameBoot.CreateHost(platform, options, GameBoot.ReadSettings(BootEnvironment.OfProcess()));
+            using var host = GameBoot.CreateHost(platform, LaunchOptions.Parse(StartArgs(first, data)), GameBoot.ReadSettings(BootEnvironment.OfProcess()));
             host.SceneLoaded += name =>
             {
                 if (name == Define.SCENE_NAME_WORLD) WorldSceneBench.FullCity(SceneCommon.SaveData);
@@ -69,20 +68,33 @@ public static class FrameBench
     private static List<Visit> Visits(string[] args)
     {
         var all = new List<Visit>();
-        if (SceneExists(Define.SCENE_NAME_TITLE)) all.Add(new Visit("title", Define.SCENE_NAME_TITLE, 1));
-        if (SceneExists(Define.SCENE_NAME_WORLD)) all.Add(new Visit("world", Define.SCENE_NAME_WORLD, 20));
+        foreach (var name in new[] { Define.SCENE_NAME_TITLE, Define.SCENE_NAME_WORLD })
+            if (SceneExists(name)) all.Add(new Visit(name, name, 1));
+        if (SceneExists(Define.SCENE_NAME_WORLD))
+            foreach (var (label, mirror, clouds) in new[] { ("-mirror", false, true), ("-clouds", true, false), ("-both", false, false) })
+                all.Add(new Visit(Define.SCENE_NAME_WORLD + label, Define.SCENE_NAME_WORLD, 1, mirror, clouds));
         foreach (int stage in Define.STAGE_INFO.Keys) all.Add(new Visit($"play:{stage}", Define.SCENE_NAME_PLAY, stage));
         foreach (int stage in new[] { 1, 20 }) all.Add(new Visit($"clear:{stage}", Define.SCENE_NAME_CLEAR, stage));
         if (args.Length == 0) return all;
-        var picked = all.Where(v => args.Contains(v.Label, StringComparer.OrdinalIgnoreCase)).ToList();
+        // in the order given, so that effects on and off can take turns
+        var picked = args.Distinct(StringComparer.OrdinalIgnoreCase)
+            .SelectMany(a => all.Where(v => string.Equals(v.Label, a, StringComparison.OrdinalIgnoreCase))).ToList();
         return picked.Count > 0 ? picked : throw new ArgumentException($"no such scene; pick from: {string.Join(' ', all.Select(v => v.Label))}");
     }
+
+    // --stage belongs to the play scene only
+    private static string[] StartArgs(Visit first, string data) => first.Scene == Define.SCENE_NAME_PLAY
+        ? ["--scene", first.Scene, "--stage", $"{first.Stage}", "--data-dir", data, "--no-ads"]
+        : ["--scene", first.Scene, "--data-dir", data, "--no-ads"];
 
     private static bool SceneExists(string name) => File.Exists(Path.Combine(GameBoot.AssetsRoot, "Scenes", name + ".json"));
 
     private static void Measure(GameHost host, RaylibRenderer renderer, Visit visit, bool isFirst)
     {
         double change = Enter(host, visit, isFirst);
+        host.RenderSettings.PlanarReflections = visit.Mirror;
+        foreach (var root in SceneManager.Roots)
+            foreach (var clouds in root.GetComponentsInChildren<CloudShadows>(includeInactive: true)) clouds.enabled = visit.Clouds;
         double firstWorst = 0;
         for (int i = 0; i < FirstFrames; i++) firstWorst = Math.Max(firstWorst, Timed(host, renderer, i, visit).Total);
         host.Renderer = new NullRenderer();

@@ -37,7 +37,7 @@ def ground(name, mesh):
 
 
 def build(m):
-    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=unshadowed(box((600, 0.1, 600)), m["sea"]))]))
+    write(DIR + "Sea", node("Sea", children=[node("Water", pos=(0, -0.05, 0), comps=unshadowed(box((600, 0.1, 600)), m["sea"]) + [{"type": "PlanarMirror", "height": 0.05}])]))
     write(DIR + "RockA", node("RockA", children=[
         node("Stone", pos=(0, 0.45, 0), rot=(8, 20, 5), comps=looks(sphere(0.8, 7, 4), m["rock"]) + [box_collider((1.2, 0.9, 1.2))]),
         node("Pebble", pos=(0.9, 0.2, 0.4), rot=(0, 40, 12), comps=looks(sphere(0.35, 6, 3), m["rock2"]))]))

@@ -34,6 +34,11 @@ internal sealed class RaylibInput : IDisposable
             _keyDown[k] = now;
         }
 
+        if (input.PointerCaptured != Raylib.IsCursorHidden())
+        {
+            if (input.PointerCaptured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
         var mouse = scale.WindowToScreen(Raylib.GetMousePosition());
         if (_x11?.Drain() is { Count: > 0 } between && PointerOnWindow())
             foreach (var (button, down) in between) input.SetMouseButton(button, down, mouse);

@@ -14,10 +14,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _emission, _unlit, _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel;
+    private readonly int _cloudsOn, _cloudMapX, _cloudMapY, _cloudThreshold, _cloudStrength;
     private RlMaterial _material;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
     private bool _frameShadows;
+    private bool _frameClouds;
+    private bool _plain;
     private int _lastShadowsOn = -1;
 
     public LitShader()
@@ -29,6 +32,8 @@ internal sealed unsafe class LitShader : IDisposable
         (_fogColor, _fogDensity, _shadowsOn, _lightVP) = (Loc("fogColor"), Loc("fogDensity"), Loc("shadowsOn"), Loc("lightVP"));
         (_shadowMap, _shadowTexel, _shadowOffset, _shadowStrength) = (Loc("shadowMap"), Loc("shadowTexel"), Loc("shadowOffset"), Loc("shadowStrength"));
         (_colDiffuse, _matModel) = (Loc("colDiffuse"), Loc("matModel"));
+        (_cloudsOn, _cloudMapX, _cloudMapY) = (Loc("cloudsOn"), Loc("cloudMapX"), Loc("cloudMapY"));
+        (_cloudThreshold, _cloudStrength) = (Loc("cloudThreshold"), Loc("cloudStrength"));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
@@ -62,6 +67,33 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>
+    /// Cloud shadows through <paramref name="patternMap"/> (from the engine's ground x, z to the pattern), or none.
+    /// </summary>
+    public void SetCloudShadows(bool on, Matrix3x2 patternMap, float threshold, float strength)
+    {
+        _frameClouds = on;
+        Raylib.SetShaderValue(Shader, _cloudsOn, on && !_plain ? 1 : 0, ShaderUniformDataType.Int);
+        if (!on) return;
+        // the shader reads raylib's z, the engine's turned round
+        var m = patternMap;
+        SetVec3(_cloudMapX, new Vector3(m.M11, -m.M21, m.M31));
+        SetVec3(_cloudMapY, new Vector3(m.M12, -m.M22, m.M32));
+        Raylib.SetShaderValue(Shader, _cloudThreshold, threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _cloudStrength, strength, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// For a mirror's reflection, drawn small and seen rippled: no shadow-map or cloud lookups, which would cost
+    /// most of its time and show little. Off again, the frame's shadows and clouds come back.
+    /// </summary>
+    public void SetPlain(bool plain)
+    {
+        if (plain == _plain) return;
+        _plain = plain;
+        Raylib.SetShaderValue(Shader, _cloudsOn, _frameClouds && !plain ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
     public void SetViewPosition(Vector3 raylibPosition) => SetVec3(_viewPos, raylibPosition);
 
     /// <summary>Draws one mesh with a surface's colour, emission, lighting switch and whether shadows fall on it.</summary>
@@ -69,18 +101,18 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
         SetSurface(emission, unlit);
-        SetShadowsOn(_frameShadows && receiveShadows);
+        SetShadowsOn(_frameShadows && receiveShadows && !_plain);
         Raylib.DrawMesh(mesh, _material, raylibPlacement);
     }
 
-    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles).</summary>
-    public void BeginWorldTriangles(bool unlit)
+    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles, lasers).</summary>
+    public void BeginWorldTriangles(bool unlit, bool shadows = true)
     {
         Raylib.BeginShaderMode(Shader);
         Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
         Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
         SetSurface(Color.Black, unlit);
-        SetShadowsOn(_frameShadows);
+        SetShadowsOn(_frameShadows && shadows && !_plain);
     }
 
     private void SetSurface(Color emission, bool unlit)

@@ -21,11 +21,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShadowMap _shadow = new();
     private readonly SkyPass _sky = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly LaserDrawer _lasers = new();
+    private readonly MirrorPass _mirrors = new();
     private readonly RenderTargets _targets = new();
     private readonly UiRenderer _ui;
     private readonly GameFont _font;
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private long _frame;
+    private CameraView? _main;
     private long _skyTicks;
 
     public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
@@ -58,11 +61,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool scaled = screenW != scale.WindowWidth || screenH != scale.WindowHeight;
         int viewCount = BuildViews(screenW, screenH);
         var settings = host.RenderSettings;
+        _main = MainView(viewCount);
+        _mirrors.Choose(_scene, _main, settings, ViewAt, viewCount);
+        int allViews = viewCount + _mirrors.Shown.Count;
         long shadowStart = Stopwatch.GetTimestamp();
         PrepareLighting(settings, viewCount);
         Fence?.Invoke();
         long shadowEnd = Stopwatch.GetTimestamp();
-        for (int i = 0; i < viewCount; i++)
+        for (int i = 0; i < allViews; i++)
             if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
                 _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
         Fence?.Invoke();
@@ -73,6 +79,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (_views[i].Camera.targetTexture is not { } texture) continue;
             Raylib.BeginTextureMode(_targets.For(texture));
             DrawView(i, settings, texture.width, texture.height);
+            Raylib.EndTextureMode();
+        }
+        foreach (var (mirror, slot) in _mirrors.Shown)
+        {
+            var size = _views[slot].Viewport;
+            Raylib.BeginTextureMode(_mirrors.Target(mirror, size));
+            DrawView(slot, settings, size.Width, size.Height);
             Raylib.EndTextureMode();
         }
         if (scaled)
@@ -119,10 +132,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var (w, h) = camera.targetTexture is { } t ? (t.width, t.height) : (screenW, screenH);
             var viewport = camera.PixelRectOn(w, h);
             if (viewport.IsEmpty) continue;
-            if (_views.Count <= count) _views.Add(new CameraView());
-            _views[count++].Build(camera, viewport, _scene);
+            ViewAt(count++).Build(camera, viewport, _scene);
         }
         return count;
+    }
+
+    private CameraView ViewAt(int slot)
+    {
+        while (_views.Count <= slot) _views.Add(new CameraView());
+        return _views[slot];
     }
 
     private void PrepareLighting(RenderSettings settings, int viewCount)
@@ -130,6 +148,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var sunColor = SunColor;
         _lit.SetLighting(RaylibSpace.Point(SunDirection), sunColor with { A = 1 }, settings.Ambient, settings.GroundAmbient,
             settings.FogColor ?? settings.SkyHorizon, settings.FogDensity);
+        if (_scene.CloudShadows is { } clouds)
+            _lit.SetCloudShadows(true, clouds.PatternMap(settings.SkyCloudRotation), CloudShadows.Threshold(settings.SkyCloudCoverage), clouds.strength);
+        else _lit.SetCloudShadows(false, default, 0, 0);
         var sun = _scene.Sun;
         var main = MainView(viewCount);
         if (sun is not { shadows: true } || main == null)
@@ -169,6 +190,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
         Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
         _lit.SetViewPosition(RaylibSpace.Point(view.Position));
+        _lit.SetPlain(view.IsMirrored);
+        // the world seen in a mirror winds its faces the other way round
+        if (view.IsMirrored) Rlgl.SetCullFace(0);
         foreach (var item in view.Opaque) DrawItem(item.Entry);
         foreach (var item in view.Transparent)
         {
@@ -177,7 +201,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawItem(item.Entry);
             if (!keepDepth) Rlgl.EnableDepthMask();
         }
+        if (view == _main) _mirrors.Overlay(view, _meshes);
         foreach (var system in view.Particles) _particles.Draw(system, _lit);
+        _lasers.Draw(_scene.Lasers, view, _lit);
+        if (view.IsMirrored) Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
@@ -240,6 +267,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _font.Dispose();
         _targets.Dispose();
         _sky.Dispose();
+        _mirrors.Dispose();
         _shadow.Dispose();
         _lit.Dispose();
         _meshes.Dispose();

@@ -16,6 +16,9 @@ public static class Input
     public static float GetAxis(string name) => State.GetAxis(name);
     public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
     public static Vector2 MousePosition => State.MousePosition;
+    public static Vector2 MouseDelta => State.MouseDelta;
+    /// <summary>See <see cref="InputState.PointerCaptured"/>.</summary>
+    public static bool PointerCaptured { get => State.PointerCaptured; set => State.PointerCaptured = value; }
     public static IReadOnlyList<Touch> Touches => State.Touches;
     public static int TouchCount => State.Touches.Count;
 }

@@ -28,6 +28,13 @@ public sealed class InputState : IEngineSystem
 
     /// <summary>Mouse position in screen pixels, origin bottom left.</summary>
     public Vector2 MousePosition { get; private set; }
+    /// <summary>How far the mouse moved since the last frame, screen pixels (up positive); also while captured.</summary>
+    public Vector2 MouseDelta { get; private set; }
+    /// <summary>
+    /// Asks the backend to capture the pointer: hidden and held in the window, its moves still reported in
+    /// <see cref="MouseDelta"/> (first-person looking). Released by setting it false.
+    /// </summary>
+    public bool PointerCaptured { get; set; }
     /// <summary>Wheel notches this frame, positive for up.</summary>
     public float ScrollDelta { get; private set; }
     public IReadOnlyList<Touch> Touches { get; private set; } = [];
@@ -114,6 +121,7 @@ public sealed class InputState : IEngineSystem
         _buttons.BeginFrame();
         (_mouseEvents, _nextMouseEvents) = (_nextMouseEvents, _mouseEvents);
         _nextMouseEvents.Clear();
+        MouseDelta = _nextMouse - MousePosition;
         MousePosition = _nextMouse;
         ScrollDelta = _nextScroll;
         _nextScroll = 0;

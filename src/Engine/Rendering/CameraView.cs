@@ -22,6 +22,8 @@ public sealed class CameraView
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection { get; private set; }
     public Frustum Frustum { get; private set; }
+    /// <summary>A mirror's view: the world is seen reflected, so faces wind the other way round on the screen.</summary>
+    public bool IsMirrored { get; private set; }
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
@@ -31,9 +33,28 @@ public sealed class CameraView
     {
         Camera = camera;
         Viewport = viewport;
-        Position = camera.Node.Position;
-        View = camera.ViewMatrix;
-        Projection = camera.ProjectionMatrix(viewport.Aspect);
+        Fill(camera.Node.Position, camera.ViewMatrix, camera.ProjectionMatrix(viewport.Aspect), scene, null);
+    }
+
+    /// <summary>
+    /// Prepares the view that <paramref name="mirror"/> reflects of <paramref name="source"/>, into a picture of
+    /// <paramref name="viewport"/>'s size: the same camera's layers, seen from its mirror image, without the mirror itself.
+    /// </summary>
+    public void BuildMirrored(CameraView source, PlanarMirror mirror, PixelRect viewport, RenderScene scene)
+    {
+        Camera = source.Camera;
+        Viewport = viewport;
+        var (position, view, projection) = mirror.MirroredCamera(source.Position, source.View, source.Projection);
+        Fill(position, view, projection, scene, mirror.Node);
+    }
+
+    private void Fill(Vector3 position, Matrix4x4 view, Matrix4x4 projection, RenderScene scene, Node? leaveOut)
+    {
+        var camera = Camera;
+        IsMirrored = leaveOut != null;
+        Position = position;
+        View = view;
+        Projection = projection;
         ViewProjection = View * Projection;
         Frustum = new Frustum(ViewProjection);
         Opaque.Clear();
@@ -43,7 +64,7 @@ public sealed class CameraView
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            if (!camera.Shows(e.Layer) || !Frustum.Intersects(e.WorldBounds)) continue;
+            if (!camera.Shows(e.Layer) || !Frustum.Intersects(e.WorldBounds) || e.Renderer.Node == leaveOut) continue;
             var item = new DrawItem(e, Vector3.DistanceSquared(Position, e.WorldBounds.Center), i);
             (e.Material.transparent ? Transparent : Opaque).Add(item);
         }

@@ -21,4 +21,21 @@ public static class ProjectionMatrices
         var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         return Matrix4x4.Invert(pose, out var view) ? view : Matrix4x4.Identity;
     }
+
+    /// <summary>
+    /// <paramref name="projection"/> with its near plane replaced by <paramref name="cameraSpacePlane"/> (n·p + w ≥ 0
+    /// kept), the far plane tilted as little as that allows (Lengyel's oblique near-plane clipping); x and y are kept.
+    /// </summary>
+    public static Matrix4x4 ObliqueNear(Matrix4x4 projection, Vector4 cameraSpacePlane)
+    {
+        var c = cameraSpacePlane;
+        if (!Matrix4x4.Invert(projection, out var inverse)) return projection;
+        // the far corner of the view volume on the plane's side
+        var corner = Vector4.Transform(new Vector4(c.X >= 0 ? 1 : -1, c.Y >= 0 ? 1 : -1, 1f, 1f), inverse);
+        var w = new Vector4(projection.M14, projection.M24, projection.M34, projection.M44);
+        var z = c * (2f * Vector4.Dot(w, corner) / Vector4.Dot(c, corner)) - w;
+        var m = projection;
+        (m.M13, m.M23, m.M33, m.M43) = (z.X, z.Y, z.Z, z.W);
+        return m;
+    }
 }

@@ -5,7 +5,7 @@ namespace Tessel.Engine;
 /// <summary>
 /// What there is to draw this frame, gathered in one walk over the active scene: cameras in drawing order
 /// (those filming into textures first, then by depth, then scene order), meshes (and terrains) with their world boxes,
-/// particle systems, and the sun.
+/// particle systems, laser pointers, planar mirrors, the sun and the clouds' shadows.
 /// </summary>
 public sealed class RenderScene
 {
@@ -22,15 +22,21 @@ public sealed class RenderScene
     public List<Camera> Cameras { get; } = new();
     public List<RenderEntry> Entries { get; } = new();
     public List<ParticleSystem> ParticleSystems { get; } = new();
+    public List<LaserPointer> Lasers { get; } = new();
+    public List<PlanarMirror> Mirrors { get; } = new();
     public Light? Sun { get; private set; }
+    public CloudShadows? CloudShadows { get; private set; }
 
     public void Collect(GameHost host)
     {
         Cameras.Clear();
         Entries.Clear();
         ParticleSystems.Clear();
+        Lasers.Clear();
+        Mirrors.Clear();
         _cameraOrder.Clear();
         Sun = null;
+        CloudShadows = null;
         var roots = host.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         CollectionsMarshal.AsSpan(_cameraOrder).Sort(DrawingOrder);
@@ -56,11 +62,20 @@ public sealed class RenderScene
                 case Camera { enabled: true } c:
                     _cameraOrder.Add((c, _cameraOrder.Count));
                     break;
+                case CloudShadows { enabled: true } clouds when CloudShadows == null:
+                    CloudShadows = clouds;
+                    break;
                 case Light { enabled: true } l when Sun == null:
                     Sun = l;
                     break;
                 case ParticleSystem { IsPlaying: true, Enabled: true } p:
                     ParticleSystems.Add(p);
+                    break;
+                case LaserPointer { Enabled: true } laser:
+                    Lasers.Add(laser);
+                    break;
+                case PlanarMirror { IsDrawn: true } mirror:
+                    Mirrors.Add(mirror);
                     break;
             }
         }

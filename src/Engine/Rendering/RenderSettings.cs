@@ -19,8 +19,10 @@ public sealed class RenderSettings
     public float FogDensity { get; set; } = 0.004f;
     /// <summary>The fog's colour; the sky's horizon when not set.</summary>
     public Color? FogColor { get; set; }
+    /// <summary>Whether planar mirrors film their reflections; off, they show their own surface only. Kept across scenes.</summary>
+    public bool PlanarReflections { get; set; } = true;
 
-    /// <summary>Back to the look a new host starts with (the cloud layer keeps turning where it is).</summary>
+    /// <summary>Back to the look a new host starts with (the cloud layer keeps turning where it is, and the reflections switch is the player's).</summary>
     public void Reset()
     {
         var d = new RenderSettings();

@@ -92,6 +92,7 @@ public partial class SceneCommon : SingletonBehaviour<SceneCommon>
     {
         var common = Instance;
         Application.TargetFrameRate = Define.REFRESH_RATE;
+        ReflectionSwitch.SetQualityAllows(GameHost.Current, rate > common._resolutionRateLow);
         Screen.SetResolution((int)(common._defaultScreenWidth * rate), (int)(common._defaultScreenHeight * rate),
             Screen.FullScreen, Define.REFRESH_RATE);
     }

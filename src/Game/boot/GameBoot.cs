@@ -2,6 +2,7 @@ using Tessel.Ads;
 using Tessel.App;
 using Tessel.Autoplay;
 using Tessel.Engine;
+using Tessel.Utils;
 using Tessel.Scenes.Edit;
 
 namespace Tessel.Boot;
@@ -135,6 +136,7 @@ public static class GameBoot
         if (player != null) PlayerSettings.Use(host, player);
         else PlayerSettings.Of(host);
         host.Ads = AdsFor(options);
+        if (options.NoReflections) ReflectionSwitch.SetWanted(host, false);
         host.LoadScene(options.Scene);
         if (options.Stage is { } stageNo) OnFirstScene(host, () => SceneCommon.PlaySceneParam.stageNo = stageNo);
         if (options.Out is { } file) host.SetService(new StageSaveTarget(Path.GetFullPath(file)));

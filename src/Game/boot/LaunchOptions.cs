@@ -20,6 +20,7 @@ public sealed class LaunchOptions
     public int? FrameRate { get; private set; }
     /// <summary>Shows no advertisements at all (the local promotional ads are the default).</summary>
     public bool NoAds { get; private set; }
+    public bool NoReflections { get; private set; }
     /// <summary>A bot plays the stage with the screen's stick and buttons and reports each attempt on standard output.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>The stage the play scene (or the stage viewer) starts on; null leaves it to the world map.</summary>
@@ -44,6 +45,7 @@ public sealed class LaunchOptions
           --fps N              draw at most N frames a second (0: no cap; default: the display's
                                refresh rate, 60 when the display does not tell)
           --no-ads             show no advertisements (no banner, no interstitial, no rewarded continue)
+          --no-reflections     the world map's water shows no reflection of the city and the sky (faster)
           --autoplay           a bot plays (Start on the title, the next stage on the map) and prints
                                "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
                                --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
@@ -88,6 +90,7 @@ public sealed class LaunchOptions
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--fps": o.FrameRate = FramesPerSecond(Value()); break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--no-reflections": o.NoReflections = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--stage": o.Stage = StageNumber(Value()); break;
                 case "--lang": o.Language = LanguageCode(Value()); break;

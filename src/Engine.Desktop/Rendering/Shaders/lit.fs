@@ -21,7 +21,23 @@ uniform float shadowTexel;   // 1 / map size
 uniform float shadowOffset;  // world units to push the lookup off the surface
 uniform float shadowStrength;
 
+uniform int cloudsOn;
+uniform vec3 cloudMapX;      // ground point (x, z, 1) to the cloud pattern's coordinates
+uniform vec3 cloudMapY;
+uniform float cloudThreshold;
+uniform float cloudStrength;
+
 out vec4 finalColor;
+
+#include "noise.glsl"
+
+// two octaves of the sky's five (a shadow is softer than its cloud), scaled to reach as high
+float cloudCover()
+{
+    vec3 p = vec3(fragPos.x, fragPos.z, 1.0);
+    float d = fbm(vec2(dot(cloudMapX, p), dot(cloudMapY, p)) * 1.6, 2) * (0.96875 / 0.75);
+    return smoothstep(cloudThreshold - 0.05, cloudThreshold + 0.3, d);
+}
 
 float shadowTap(vec2 uv, float depth)
 {
@@ -70,6 +86,7 @@ void main()
         float ndl = max(dot(n, -lightDir), 0.0);
         float visible = (shadowsOn == 1 && ndl > 0.0) ? lightVisibility(n, ndl) : 1.0;
         float direct = ndl * (1.0 - shadowStrength * (1.0 - visible));
+        if (cloudsOn == 1 && direct > 0.0) direct *= 1.0 - cloudStrength * cloudCover();
         vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
         color = base.rgb * (ambient + lightColor * direct);
     }

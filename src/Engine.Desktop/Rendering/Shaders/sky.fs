@@ -14,32 +14,7 @@ uniform float coverage;     // 0 clear .. 1 overcast
 
 out vec4 finalColor;
 
-float hash(vec2 p)
-{
-    p = fract(p * vec2(123.34, 456.21));
-    p += dot(p, p + 45.32);
-    return fract(p.x * p.y);
-}
-
-float noise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-}
-
-float fbm(vec2 p)
-{
-    float v = 0.0, a = 0.5;
-    for (int i = 0; i < 5; i++)
-    {
-        v += a * noise(p);
-        p = p * 2.03 + vec2(17.1, 9.7);
-        a *= 0.5;
-    }
-    return v;
-}
+#include "noise.glsl"
 
 void main()
 {
@@ -59,10 +34,10 @@ void main()
         vec2 uv = dir.xz / (up + 0.15) * 0.55;
         float c = cos(cloudTurn), s = sin(cloudTurn);
         uv = mat2(c, -s, s, c) * uv;
-        float d = fbm(uv * 1.6);
+        float d = fbm(uv * 1.6, 5);
         float threshold = mix(0.72, 0.38, coverage);
         float cloud = smoothstep(threshold, threshold + 0.22, d);
-        float shade = smoothstep(threshold, threshold + 0.5, fbm(uv * 1.6 + vec2(0.08, 0.05)));
+        float shade = smoothstep(threshold, threshold + 0.5, fbm(uv * 1.6 + vec2(0.08, 0.05), 5));
         vec3 lit = mix(cloudColor, cloudColor * 0.82, shade);
         float fade = smoothstep(0.0, 0.12, up);
         color = mix(color, lit, cloud * fade * 0.92);

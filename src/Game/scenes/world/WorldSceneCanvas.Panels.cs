@@ -17,6 +17,7 @@ public partial class WorldSceneCanvas
     private string adviceCommentString = "";
     private int adviceCommentCount;
     private Image adviserFaceImage = null!;
+    private Node adviceNextMark = null!;
 
     internal Node PlayButton { get; private set; } = null!;
     internal Node StageInfoPanel => stageInfoPanel;
@@ -42,6 +43,7 @@ public partial class WorldSceneCanvas
         adviceCommentPanel = Widget("SubCanvas1/AdvicePanel/Bg/CommentPanel");
         adviceBg = RectTransform.Of(Widget("SubCanvas1/AdvicePanel/Bg"));
         adviceCommentText = Label("SubCanvas1/AdvicePanel/Bg/CommentPanel/Text");
+        adviceNextMark = Widget("SubCanvas1/AdvicePanel/Bg/CommentPanel/NextMark");
         adviserFaceImage = Widget("SubCanvas1/AdvicePanel/Bg/FaceImage").GetComponent<Image>()
             ?? throw new InvalidOperationException("The advisor's \"FaceImage\" carries no Image.");
     }
@@ -111,6 +113,7 @@ public partial class WorldSceneCanvas
         adviceCommentText.text = "";
         adviceCommentString = comment;
         adviceCommentCount = 0;
+        adviceNextMark.SetActive(false);
         adviserFaceImage.sprite = faceSpriteList[faceNo];
     }
 
@@ -119,6 +122,9 @@ public partial class WorldSceneCanvas
     {
         adviceCommentCount += 1;
         adviceCommentText.text = adviceCommentString[..Math.Min(adviceCommentCount, adviceCommentString.Length)];
-        return adviceCommentCount >= adviceCommentString.Length;
+        bool complete = adviceCommentCount >= adviceCommentString.Length;
+        // the mark that asks for the tap shows once the line is all there
+        adviceNextMark.SetActive(complete);
+        return complete;
     }
 }

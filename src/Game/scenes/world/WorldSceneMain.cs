@@ -29,6 +29,8 @@ public partial class WorldSceneMain : Behaviour
     private static readonly Vector3 CAMERA_RIG_START = new(0f, 0f, -20f);
 
     public Node canvasTrans = null!;
+    /// <summary>The node with the first-person walk, if the scene has one.</summary>
+    public Node? walkerTrans;
     public Node mainCameraTrans = null!;
     public Node sampleItemCameraTrans = null!;
     private WorldSceneCanvas canvas = null!;
@@ -37,6 +39,7 @@ public partial class WorldSceneMain : Behaviour
     private FollowCamera mainFollowCamera = null!;
     private Node cameraTarget = null!;
     private float cameraAutoTurnWaitTime;
+    private FirstPersonWalker? walker;
     private float cameraAutoTurnSpeed = CAMERA_AUTO_TURN_SPEED;
     private Node? sampleItemObj;
     private Node? sampleItemTrans;
@@ -88,6 +91,8 @@ public partial class WorldSceneMain : Behaviour
         mainFollowCamera = mainCameraTrans.GetComponent<FollowCamera>()
             ?? throw new InvalidOperationException($"'{mainCameraTrans.Name}' carries no FollowCamera.");
         InitCameraWorldCenter(world);
+        walker = walkerTrans?.GetComponent<FirstPersonWalker>();
+        if (walker != null) walker.canStart = () => IsIdle && !canvas.IsLocked && !canvas.ConfirmDlg.IsShowing();
         StartSequence(CoMain());
     }
 
@@ -102,6 +107,16 @@ public partial class WorldSceneMain : Behaviour
     {
         float dt = Time.DeltaTime;
         sampleItemTrans?.Rotate(Vector3.UnitY, SAMPLE_ITEM_TURN_SPEED * dt);
+        // on a walk the keys are the walker's and the map camera waits as it was
+        if (walker is { HasKeys: true })
+        {
+            cameraAutoTurnWaitTime = 0f;
+            // the pointer is captured on a walk: P (the pad's X) shares what the walker sees
+            if (walker.IsWalking && (Input.GetKeyDown(KeyCode.P) || GameHost.Current.Input.Gamepad.GetButtonDown(PadButton.X)))
+                Press(canvas.ShareButton);
+            Util.RotationSkyboxClouds(dt);
+            return;
+        }
         cameraAutoTurnWaitTime += dt;
         if (cameraAutoTurnWaitTime >= CAMERA_AUTO_TURN_START_TIME)
             mainFollowCamera.AngleY += dt * cameraAutoTurnSpeed;
