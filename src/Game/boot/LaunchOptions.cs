@@ -50,7 +50,7 @@ public sealed class LaunchOptions
                                "attempt stage=N result=clear|gameover score=S/T credits=C" per attempt; with
                                --headless it plays the whole campaign, or one attempt when started at 03_PlayScene
           --stage N            with --scene 03_PlayScene, DevStageView or EditStageScene: play, show or edit
-                               stage N (1-22)
+                               stage N (1-22); with --scene EditWorldScene: show stage N's world
           --out FILE           with --scene EditStageScene: Ctrl+S writes the stage to FILE instead of the
                                repository's assets/Data
           --lang ja|en         show the texts in Japanese or English (sets the save data's language)
@@ -108,7 +108,7 @@ public sealed class LaunchOptions
     }
 
     /// <summary>The scenes that play or show one stage and so take --stage.</summary>
-    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView", EDITOR_SCENE];
+    private static readonly string[] StageScenes = [Define.SCENE_NAME_PLAY, "DevStageView", EDITOR_SCENE, "EditWorldScene"];
 
     /// <summary>The stage editor, the one scene that writes a stage (--out).</summary>
     private const string EDITOR_SCENE = "EditStageScene";

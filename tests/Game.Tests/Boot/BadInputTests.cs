@@ -40,8 +40,8 @@ public sealed class BadInputTests : IDisposable
     {
         { ["--data-dir", ""], "--data-dir needs a path, not an empty text" },
         { ["--data-dir", "a\0b"], "--data-dir takes a path" },
-        { ["--stage", "5", "--scene", "DevLookAround"], "--stage needs --scene 03_PlayScene or DevStageView or EditStageScene, not \"DevLookAround\"" },
-        { ["--stage", "5"], "--stage needs --scene 03_PlayScene or DevStageView or EditStageScene, not \"01_TitleScene\"" },
+        { ["--stage", "5", "--scene", "DevLookAround"], "--stage needs --scene 03_PlayScene or DevStageView or EditStageScene or EditWorldScene, not \"DevLookAround\"" },
+        { ["--stage", "5"], "--stage needs --scene 03_PlayScene or DevStageView or EditStageScene or EditWorldScene, not \"01_TitleScene\"" },
         { ["--frames", "99999999999"], "--frames takes a whole number from 1 to 2147483647, not \"99999999999\"" },
         { ["--frames", "0"], "--frames takes a whole number from 1 to 2147483647, not \"0\"" },
         { ["--headless", "--headless"], "--headless is given twice" },

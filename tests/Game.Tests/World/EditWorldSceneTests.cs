@@ -1,4 +1,5 @@
 using Game.Tests.Fixtures;
+using Tessel.Boot;
 using Tessel.Engine;
 using Tessel.Scenes.Edit;
 
@@ -33,5 +34,20 @@ public sealed class EditWorldSceneTests : IDisposable
         env.PressKey(KeyCode.Tab);
         Assert.Equal(2, viewer.Showing.WorldNo);
         Assert.Equal("Island2", loader.GetMainTerrain()!.Name);
+    }
+
+    [Fact]
+    public void The_command_line_stage_opens_that_stages_world()
+    {
+        var data = Directory.CreateTempSubdirectory("bw-viewer").FullName;
+        try
+        {
+            var options = LaunchOptions.Parse(["--headless", "--scene", "EditWorldScene", "--stage", "21"]);
+            using var host = GameBoot.CreateHost(new HeadlessPlatform(data), options, TestSettings.Shipped);
+            host.Run(2);
+            var viewer = SceneManager.Roots.SelectMany(n => n.GetComponentsInChildren<EditWorldSceneMain>()).Single();
+            Assert.Equal(2, viewer.Showing.WorldNo);
+        }
+        finally { Directory.Delete(data, recursive: true); }
     }
 }
