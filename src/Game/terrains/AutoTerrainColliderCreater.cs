@@ -22,19 +22,31 @@ public class AutoTerrainColliderCreater : Behaviour
         resolution += 1;
         var mesh = Node.GetComponentInChildren<MeshFilter>()
             ?? throw new InvalidOperationException($"AutoTerrainColliderCreater on '{Node.Name}' needs a mesh below it.");
-        var meshCollider = mesh.Node.AddComponent<MeshCollider>();
-        var bounds = meshCollider.Bounds;
-        var terrainData = new TerrainData { HeightmapResolution = resolution, Size = bounds.Size };
-        int samples = terrainData.HeightmapResolution;
-        terrainData.SetHeights(0, 0, CreateHeightMap(meshCollider, samples, samples));
+        var field = Sample(mesh);
+        var terrainData = new TerrainData { HeightmapResolution = resolution, Size = field.Bounds.Size };
+        terrainData.SetHeights(0, 0, field.Heights);
 
         var terrain = Node.Create(TERRAIN_NODE_NAME, Node);
         terrain.Layer = Node.Layer;
         // the bounds' lower corner, also for a mesh whose node is not at the centre of its bounds
-        terrain.Position = bounds.Min;
+        terrain.Position = field.Bounds.Min;
         terrain.AddComponent<TerrainCollider>().TerrainData = terrainData;
         if (debugMode) terrain.AddComponent<Terrain>().TerrainData = terrainData;
+    }
+
+    /// <summary>The mesh's field as sampled before on this host, or sampled now; its own collider ends up switched off.</summary>
+    private SampledTerrains.Field Sample(MeshFilter mesh)
+    {
+        var cache = (Node.Host ?? GameHost.Current).GetOrAddService<SampledTerrains>();
+        var placement = mesh.Node.LocalToWorld;
+        var meshCollider = mesh.Node.AddComponent<MeshCollider>();
+        if (mesh.mesh is not { } shape || !cache.TryGet(shape, placement, resolution, out var field))
+        {
+            field = new SampledTerrains.Field(meshCollider.Bounds, CreateHeightMap(meshCollider, resolution, resolution));
+            if (mesh.mesh is { } sampled) cache.Add(sampled, placement, resolution, field);
+        }
         meshCollider.Enabled = false;
+        return field;
     }
 
     /// <summary>

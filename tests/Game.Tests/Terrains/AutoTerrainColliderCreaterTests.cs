@@ -105,4 +105,35 @@ public sealed class AutoTerrainColliderCreaterTests : IDisposable
         Assert.Equal(0f, heights[16, 16]);
         Assert.Equal(0f, heights[48, 48]);
     }
+
+    private static float[,] FieldOf(Node piece) =>
+        piece.Find("TerrCollObj")!.GetComponent<TerrainCollider>()!.TerrainData!.GetHeights(0, 0, 65, 65);
+
+    [Fact]
+    public void A_mesh_sampled_before_gives_the_same_field_and_a_moved_or_other_mesh_is_sampled_anew()
+    {
+        var ground = Ground();
+        var (first, _, _) = Piece(ground);
+        env.Host.Frame(0);
+        var (again, _, _) = Piece(ground);
+        env.Host.Frame(0);
+        Assert.Equal(FieldOf(first), FieldOf(again));
+        Assert.Equal(new Vector3(6, 0, 16), again.Find("TerrCollObj")!.Position);
+
+        // the same mesh raised by 1 and turned a half round: its bounds and heights follow
+        var (moved, movedMesh, _) = Piece(ground);
+        movedMesh.LocalPosition += Vector3.UnitY;
+        movedMesh.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        env.Host.Frame(0);
+        Assert.Equal(1f, moved.Find("TerrCollObj")!.Position.Y, 4);
+        Assert.Equal(1f, FieldOf(moved)[60, 60], 4);   // the tower, now in the far corner
+        Assert.Equal(0.4f, FieldOf(moved)[4, 4], 4);
+
+        var b = new MeshBuilder();
+        b.Quad(new(0, 2, 0), new(0, 2, 8), new(8, 2, 8), new(8, 2, 0));
+        b.Quad(new(0, 0, 0), new(0, 0, 8), new(8, 0, 8), new(8, 0, 0));
+        var (other, _, _) = Piece(b.Build("Ground"));
+        env.Host.Frame(0);
+        Assert.All(FieldOf(other).Cast<float>(), h => Assert.Equal(1f, h, 4));
+    }
 }
