@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly DesktopPlatform _platform;
     private readonly RenderScene _scene = new();
+    private readonly StaticBatches _batches = new();
     private readonly List<CameraView> _views = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _lit = new();
@@ -56,6 +57,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _skyTicks = 0;
         _meshes.BeginFrame(++_frame);
         _scene.Collect(host);
+        _batches.Apply(_scene.Entries);
         var scale = _platform.Scale;
         int screenW = scale.ScreenWidth, screenH = scale.ScreenHeight;
         bool scaled = screenW != scale.WindowWidth || screenH != scale.WindowHeight;
