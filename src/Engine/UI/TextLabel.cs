@@ -34,10 +34,14 @@ public abstract class TextLabel : Graphic
         return TextLayout.Measure(BlockAt(1f), metrics, maxWidth);
     }
 
-    /// <summary>What is drawn at <paramref name="scale"/> pixels per layout unit; the same instance while nothing changes.</summary>
+    /// <summary>
+    /// What is drawn at <paramref name="scale"/> pixels per layout unit, in the label's colour at full opacity; the
+    /// same instance while nothing changes. The label's alpha and tint ride on the draw command, so a fading or
+    /// highlighted label lays out its text once.
+    /// </summary>
     public TextBlock BlockAt(float scale)
     {
-        var key = new BlockKey(text, fontSize, DrawColor, scale, alignment, wrap, lineSpacing, bold, italic);
+        var key = new BlockKey(text, fontSize, color with { A = 1f }, scale, alignment, wrap, lineSpacing, bold, italic);
         if (_block == null || !key.Equals(_blockKey)) Rebuild(key);
         return _block!;
     }
@@ -45,17 +49,15 @@ public abstract class TextLabel : Graphic
     // apart from BlockAt so that the cached path allocates nothing (not even the lambda's closure)
     private void Rebuild(BlockKey key)
     {
-        var drawColor = key.Color;
-        var runs = Runs(key.Text ?? "", new TextRun("", key.Size, color, key.Bold, key.Italic))
-            .Select(r => r with { Size = r.Size * key.Scale, Color = Tinted(r.Color, drawColor) })
+        var runs = Runs(key.Text ?? "", new TextRun("", key.Size, key.Color, key.Bold, key.Italic))
+            .Select(r => r with { Size = r.Size * key.Scale })
             .ToArray();
         _blockKey = key;
         _block = new TextBlock(runs, key.Alignment, key.Wrap, key.Spacing);
     }
 
-    // a run keeps its own hue; the label's alpha and tint still fade it
-    private Color Tinted(Color run, Color drawColor) =>
-        run == color ? drawColor : new Color(run.R * Tint.R, run.G * Tint.G, run.B * Tint.B, run.A * drawColor.A);
+    /// <summary>What the runs are multiplied by when drawn: the tint, and the label's alpha over every run.</summary>
+    private Color DrawTint => Tint with { A = color.A * Tint.A };
 
-    internal override void Draw(UiDrawList list, UiQuad quad, float scale) => list.Text(quad, BlockAt(scale), Color.White);
+    internal override void Draw(UiDrawList list, UiQuad quad, float scale) => list.Text(quad, BlockAt(scale), DrawTint);
 }

@@ -29,6 +29,9 @@ public class SoundManager : Behaviour
         audioBgm.Volume = info.volume;
     }
 
+    /// <summary>Starts decoding <paramref name="info"/>'s music in the background, for a scene that will play it soon.</summary>
+    public static void PreloadBgm(BgmInfo info) => Resources.TryLoad<AudioClip>(info.resName)?.LoadAudioData();
+
     /// <summary>Plays the music looping from where it stands (the start after a load or stop).</summary>
     public void PlayBgm()
     {
@@ -134,8 +137,11 @@ public class SoundManager : Behaviour
 
     private static void LoadClip(AudioSource source, string clipResName)
     {
-        UnloadClip(source);
-        source.Clip = Resources.TryLoad<AudioClip>(clipResName);
+        var clip = Resources.TryLoad<AudioClip>(clipResName);
+        // the same clip again (a stage retried) keeps its samples rather than decoding them anew
+        if (clip != null && clip == source.Clip) source.Stop();
+        else UnloadClip(source);
+        source.Clip = clip;
         source.Time = 0f;
     }
 

@@ -22,40 +22,43 @@ public class AutoTerrainColliderCreater : Behaviour
         resolution += 1;
         var mesh = Node.GetComponentInChildren<MeshFilter>()
             ?? throw new InvalidOperationException($"AutoTerrainColliderCreater on '{Node.Name}' needs a mesh below it.");
-        var meshCollider = mesh.Node.AddComponent<MeshCollider>();
-        var bounds = meshCollider.Bounds;
-        var terrainData = new TerrainData { HeightmapResolution = resolution, Size = bounds.Size };
-        int samples = terrainData.HeightmapResolution;
-        terrainData.SetHeights(0, 0, CreateHeightMap(meshCollider, samples, samples));
+        var field = Sample(mesh);
+        var terrainData = new TerrainData { HeightmapResolution = resolution, Size = field.Bounds.Size };
+        terrainData.SetHeights(0, 0, field.Heights);
 
         var terrain = Node.Create(TERRAIN_NODE_NAME, Node);
         terrain.Layer = Node.Layer;
         // the bounds' lower corner, also for a mesh whose node is not at the centre of its bounds
-        terrain.Position = bounds.Min;
+        terrain.Position = field.Bounds.Min;
         terrain.AddComponent<TerrainCollider>().TerrainData = terrainData;
         if (debugMode) terrain.AddComponent<Terrain>().TerrainData = terrainData;
-        meshCollider.Enabled = false;
+    }
+
+    /// <summary>The mesh's field as sampled before on this host, or sampled now; its own collider ends up switched off.</summary>
+    private SampledTerrains.Field Sample(MeshFilter filter)
+    {
+        filter.Node.AddComponent<MeshCollider>().Enabled = false;
+        var mesh = filter.mesh
+            ?? throw new InvalidOperationException($"AutoTerrainColliderCreater on '{Node.Name}' needs a mesh below it; '{filter.Node.Name}' shows none.");
+        var cache = (Node.Host ?? GameHost.Current).GetOrAddService<SampledTerrains>();
+        var placement = filter.Node.LocalToWorld;
+        if (!cache.TryGet(mesh, placement, resolution, out var field))
+            cache.Add(mesh, placement, resolution, field = CreateHeightMap(mesh, placement, resolution, resolution));
+        return field;
     }
 
     /// <summary>
-    /// Normalised heights of <paramref name="meshCollider"/>, rows along z and columns along x, sampled by rays cast
-    /// straight down from twice the top of its world bounds; a sample whose ray misses stays 0 (the bounds' bottom).
+    /// The world bounds of <paramref name="mesh"/> placed by <paramref name="placement"/> and its normalised heights,
+    /// rows along z and columns along x, as rays cast straight down from twice the bounds' top would meet it; a sample
+    /// whose ray misses stays 0 (the bounds' bottom).
     /// </summary>
-    public float[,] CreateHeightMap(MeshCollider meshCollider, int heightMapZsize, int heightMapXsize)
+    internal static SampledTerrains.Field CreateHeightMap(Mesh mesh, in Matrix4x4 placement, int heightMapZsize, int heightMapXsize)
     {
-        var b = meshCollider.Bounds;
-        var heights = new float[heightMapZsize, heightMapXsize];
-        float stepX = b.Size.X / (heightMapXsize - 1);
-        float stepZ = b.Size.Z / (heightMapZsize - 1);
-        float rayStartY = 2f * b.Max.Y;
-        float rayLength = 10f * b.Size.Y;
-        for (int r = 0; r < heightMapZsize; r++)
-            for (int c = 0; c < heightMapXsize; c++)
-            {
-                var origin = new Vector3(b.Min.X + c * stepX, rayStartY, b.Min.Z + r * stepZ);
-                if (meshCollider.Raycast(origin, -Vector3.UnitY, out var hit, rayLength))
-                    heights[r, c] = (hit.Point.Y - b.Min.Y) / b.Size.Y;
-            }
-        return heights;
+        var world = new Vector3[mesh.Vertices.Length];
+        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(mesh.Vertices[i], placement);
+        var b = Bounds.Of(world);
+        float top = 2f * b.Max.Y;
+        float bottom = top - 10f * b.Size.Y;
+        return new SampledTerrains.Field(b, MeshHeightGrid.Sample(world, mesh.Triangles, b, heightMapZsize, heightMapXsize, top, bottom));
     }
 }

@@ -151,8 +151,33 @@ public sealed class WidgetTests : UiTest
         Assert.Equal(16f, panel.CornerRadius);
         var text = list.Commands[1];
         var run = Assert.Single(text.Text!.Runs);
-        Assert.Equal(("<b>as is</b>", 48f, 0.5f), (run.Text, run.Size, run.Color.A));
+        Assert.Equal(("<b>as is</b>", 48f, 0.5f), (run.Text, run.Size, (run.Color * text.Color).A));
         Assert.Equal(new Vector2(660, 360), text.Quad.Center);
         Assert.Same(text.Text, label.BlockAt(2f));
+    }
+
+    [Fact]
+    public void A_fading_label_keeps_its_laid_out_text_and_its_runs_are_drawn_in_the_faded_colours()
+    {
+        var label = Widget("Label", CanvasNode, Vector2.Zero, new Vector2(80, 20), image: false).AddComponent<RichText>();
+        label.text = "plain <color=#ff0000>red</color>";
+        label.color = new Color(0, 1, 0);
+        Host.Frame(1f / 60f);
+        var block = label.BlockAt(2f);
+
+        var list = new Tessel.Engine.UI.Drawing.UiDrawList();
+        foreach (float alpha in new[] { 0.75f, 0.25f })
+        {
+            label.color = new Color(0, 1, 0, alpha);
+            list.Clear();
+            Host.Ui.BuildDrawList(list);
+            var text = Assert.Single(list.Commands);
+            Assert.Same(block, text.Text);
+            var drawn = text.Text!.Runs.Select(r => r.Color * text.Color).ToArray();
+            Assert.Equal(new[] { new Color(0, 1, 0, alpha), new Color(1, 0, 0, alpha) }, drawn);
+        }
+
+        label.color = new Color(0, 0, 1, 0.25f);
+        Assert.NotSame(block, label.BlockAt(2f));
     }
 }

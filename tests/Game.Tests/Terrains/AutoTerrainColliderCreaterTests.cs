@@ -44,10 +44,10 @@ public sealed class AutoTerrainColliderCreaterTests : IDisposable
     [Fact]
     public void The_heights_are_the_hits_over_the_bounds_bottom_and_misses_read_0()
     {
-        var (_, meshNode, creater) = Piece(Ground());
-        var meshCollider = meshNode.AddComponent<MeshCollider>();
-        var heights = creater.CreateHeightMap(meshCollider, 65, 65);
+        var (_, meshNode, _) = Piece(Ground());
+        var (bounds, heights) = AutoTerrainColliderCreater.CreateHeightMap(Ground(), meshNode.LocalToWorld, 65, 65);
 
+        Assert.Equal(new Bounds(new Vector3(10, 2.5f, 20), new Vector3(8, 5, 8)), bounds);
         // samples 0.125 apart from the bounds' corner (6, 0, 16); rows along z, columns along x
         Assert.Equal((65, 65), (heights.GetLength(0), heights.GetLength(1)));
         Assert.Equal(0.4f, heights[48, 48], 4);   // ground at 2 of 0..5
@@ -98,11 +98,66 @@ public sealed class AutoTerrainColliderCreaterTests : IDisposable
         var b = new MeshBuilder();
         b.Quad(new(0, -3, 0), new(0, -3, 8), new(8, -3, 8), new(8, -3, 0));
         b.Quad(new(0, -1, 0), new(0, -1, 4), new(4, -1, 4), new(4, -1, 0));
-        var (_, meshNode, creater) = Piece(b.Build("Sunken"));
-        var heights = creater.CreateHeightMap(meshNode.AddComponent<MeshCollider>(), 65, 65);
+        var (_, meshNode, _) = Piece(b.Build("Sunken"));
+        var heights = AutoTerrainColliderCreater.CreateHeightMap(meshNode.GetComponent<MeshFilter>()!.mesh!, meshNode.LocalToWorld, 65, 65).Heights;
 
         // rays start at 2 × −1 = −2: the part at −1 is above them, the floor at −3 below reads 0 everywhere
         Assert.Equal(0f, heights[16, 16]);
         Assert.Equal(0f, heights[48, 48]);
+    }
+
+    private static float[,] FieldOf(Node piece) =>
+        piece.Find("TerrCollObj")!.GetComponent<TerrainCollider>()!.TerrainData!.GetHeights(0, 0, 65, 65);
+
+    [Fact]
+    public void A_mesh_sampled_before_gives_the_same_field_and_a_moved_or_other_mesh_is_sampled_anew()
+    {
+        var ground = Ground();
+        var (first, _, _) = Piece(ground);
+        env.Host.Frame(0);
+        var (again, _, _) = Piece(ground);
+        env.Host.Frame(0);
+        Assert.Equal(FieldOf(first), FieldOf(again));
+        Assert.Equal(new Vector3(6, 0, 16), again.Find("TerrCollObj")!.Position);
+
+        // the same mesh raised by 1 and turned a half round: its bounds and heights follow
+        var (moved, movedMesh, _) = Piece(ground);
+        movedMesh.LocalPosition += Vector3.UnitY;
+        movedMesh.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        env.Host.Frame(0);
+        Assert.Equal(1f, moved.Find("TerrCollObj")!.Position.Y, 4);
+        Assert.Equal(1f, FieldOf(moved)[60, 60], 4);   // the tower, now in the far corner
+        Assert.Equal(0.4f, FieldOf(moved)[4, 4], 4);
+
+        var b = new MeshBuilder();
+        b.Quad(new(0, 2, 0), new(0, 2, 8), new(8, 2, 8), new(8, 2, 0));
+        b.Quad(new(0, 0, 0), new(0, 0, 8), new(8, 0, 8), new(8, 0, 0));
+        var (other, _, _) = Piece(b.Build("Ground"));
+        env.Host.Frame(0);
+        Assert.All(FieldOf(other).Cast<float>(), h => Assert.Equal(1f, h, 4));
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Worlds/Meshes/Island1Ground")]
+    [InlineData("Prefabs/Worlds/Meshes/Island2Ground")]
+    public void The_islands_read_as_rays_cast_down_onto_their_mesh_would_meet_them(string meshPath)
+    {
+        var mesh = env.Host.Resources.Load<Mesh>(meshPath);
+        var (_, meshNode, _) = Piece(mesh);
+        meshNode.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+        var (b, heights) = AutoTerrainColliderCreater.CreateHeightMap(mesh, meshNode.LocalToWorld, 65, 65);
+
+        var meshCollider = meshNode.AddComponent<MeshCollider>();
+        int compared = 0;
+        for (int r = 0; r < 65; r++)
+            for (int c = 0; c < 65; c++)
+            {
+                var origin = new Vector3(b.Min.X + c * b.Size.X / 64, 2f * b.Max.Y, b.Min.Z + r * b.Size.Z / 64);
+                float expected = meshCollider.Raycast(origin, -Vector3.UnitY, out var hit, 10f * b.Size.Y)
+                    ? (hit.Point.Y - b.Min.Y) / b.Size.Y : 0f;
+                Assert.True(MathF.Abs(expected - heights[r, c]) < 1e-3f, $"sample ({r}, {c}): rays read {expected}, the grid {heights[r, c]}");
+                if (expected > 0f) compared++;
+            }
+        Assert.True(compared > 65 * 65 / 4, $"only {compared} samples meet the island");
     }
 }

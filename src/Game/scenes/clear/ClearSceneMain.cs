@@ -68,6 +68,7 @@ public partial class ClearSceneMain : Behaviour
             sceneParam = new SceneCommon.ClearSceneParameter { stageNo = STAND_ALONE_STAGE_NO, score = 1 };
         soundMgr = SceneCommon.SoundMgr;
         soundMgr.LoadClipBgm(Define.RESOURCES_BGM_CLEAR);
+        SoundManager.PreloadBgm(Define.WORLD_INFO[Define.STAGE_INFO[sceneParam.stageNo].worldNo].bgm);
         soundMgr.LoadClipSe(0, Define.RESOURCES_SE_CLEAR_STRING_SHOW);
         soundMgr.LoadClipSe(1, Define.RESOURCES_SE_CLEAR_PERFECT);
         stageInfo = Define.STAGE_INFO[sceneParam.stageNo];

@@ -88,6 +88,7 @@ public partial class PlaySceneMain : Behaviour
         ads.LoadInterstitial(SceneCommon.AdsInterstitialId);
         soundMgr = SceneCommon.SoundMgr;
         soundMgr.LoadClipBgm(Define.RESOURCES_BGM_STAGE);
+        SoundManager.PreloadBgm(Define.RESOURCES_BGM_CLEAR);
         soundMgr.LoadClipSe(0, Define.RESOURCES_SE_PLAY_HOLE_IN_ITEM);
         soundMgr.LoadClipSe(1, Define.RESOURCES_SE_PLAY_TIME_UP);
         soundMgr.LoadClipSe(2, Define.RESOURCES_SE_PLAY_COUNT_DOWN);

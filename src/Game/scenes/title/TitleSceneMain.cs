@@ -46,6 +46,7 @@ public partial class TitleSceneMain : Behaviour
         soundMgr = SceneCommon.SoundMgr;
         soundMgr.LoadClipSe(0, Define.RESOURCES_SE_START_CLICK);
         soundMgr.LoadClipSe(1, Define.RESOURCES_SE_WORLD_NEW_STAGE);
+        foreach (var world in Define.WORLD_INFO.Values) SoundManager.PreloadBgm(world.bgm);
         canvas = canvasTrans.GetComponent<TitleSceneCanvas>()
             ?? throw new InvalidOperationException($"'{canvasTrans.Name}' carries no TitleSceneCanvas.");
         canvas.Init(OnClickStartButton, OnClickMenuButton);

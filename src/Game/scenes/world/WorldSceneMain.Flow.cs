@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tessel.App;
 using Tessel.Engine;
+using Tessel.Sounds;
 using Tessel.Utils;
 
 namespace Tessel.Scenes.WorldScene;
@@ -21,6 +22,7 @@ public partial class WorldSceneMain
         selectedWorldNo = worldNo;
         soundMgr.LoadClipBgm(Define.WORLD_INFO[worldNo].bgm);
         soundMgr.PlayBgm();
+        SoundManager.PreloadBgm(Define.RESOURCES_BGM_STAGE);
         worldLayoutLoader.InstantWorld(worldNo);
     }
 
