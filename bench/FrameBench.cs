@@ -25,7 +25,6 @@ public static class FrameBench
     // screen run undrawn: they are not steady play
     private const int OpeningFrames = (9 + 8) * 60;
     private const int SweepFrames = 120;
-    private const int WorldOpeningFrames = 3 * 60, WorldSettleFrames = 8 * 60;
 
     /// <summary>A scene to measure; the world map is measured also without its mirror, its cloud shadows or both.</summary>
     private sealed record Visit(string Label, string Scene, int Stage, bool Mirror = true, bool Clouds = true);
@@ -123,16 +122,7 @@ public static class FrameBench
         if (visit.Scene == Define.SCENE_NAME_PLAY)
             for (int i = 0; i < OpeningFrames; i++) host.Frame(Frame);
         if (visit.Scene != Define.SCENE_NAME_WORLD) return;
-        host.Run(WorldOpeningFrames, Frame);
-        // the map opens on the arrowed stage 21 of world 2; two steps back show stage 20 and world 1's city
-        for (int press = 0; press < 2; press++)
-        {
-            host.Input.SetKey(KeyCode.Left, true);
-            host.Frame(Frame);
-            host.Input.SetKey(KeyCode.Left, false);
-            host.Frame(Frame);
-        }
-        host.Run(WorldSettleFrames, Frame);
+        WorldSceneBench.ShowWorldOne(host, Frame);
     }
 
     /// <summary>Asks for the visit's scene and runs the frame that loads it; returns that frame's milliseconds.</summary>

@@ -19,6 +19,23 @@ public static class WorldSceneBench
     private const int OPENING_FRAMES = 3 * 60;
     private const int SETTLE_FRAMES = 8 * 60;
 
+    /// <summary>
+    /// Runs the map past its opening on a full save, then steps back from the arrowed stage 21 of world 2 to stage 20
+    /// so that world 1's city is built, released and settled.
+    /// </summary>
+    internal static void ShowWorldOne(GameHost host, float frame)
+    {
+        host.Run(OPENING_FRAMES, frame);
+        for (int press = 0; press < 2; press++)
+        {
+            host.Input.SetKey(KeyCode.Left, true);
+            host.Frame(frame);
+            host.Input.SetKey(KeyCode.Left, false);
+            host.Frame(frame);
+        }
+        host.Run(SETTLE_FRAMES, frame);
+    }
+
     public static void Run()
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -37,16 +54,7 @@ public static class WorldSceneBench
             host.SceneLoaded += _ => FullCity(SceneCommon.SaveData);
             using var renderer = new RaylibRenderer(platform, host.Resources);
             host.Renderer = renderer;
-            host.Run(OPENING_FRAMES, FRAME);
-            // the first step picks the arrowed stage 21, the second stage 20 of world 1
-            for (int press = 0; press < 2; press++)
-            {
-                host.Input.SetKey(KeyCode.Left, true);
-                host.Frame(FRAME);
-                host.Input.SetKey(KeyCode.Left, false);
-                host.Frame(FRAME);
-            }
-            host.Run(SETTLE_FRAMES, FRAME);
+            ShowWorldOne(host, FRAME);
             platform.TargetFrameRate = -1;
             Raylib.SetTargetFPS(0);
 
