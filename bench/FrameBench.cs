@@ -15,7 +15,8 @@ namespace Bramblewick.Bench;
 /// the scene change that led to it and the worst of its first frames. The split comes from further frames that wait
 /// for the GPU after each part (a software renderer would otherwise finish everything in the present). A last row plays stage 20 at the frame cap
 /// the window would use and gives the frame interval and the cores then. Arguments pick scenes:
-/// <c>play:20 clear:1 02_WorldScene</c>, measured in that order.
+/// <c>play:20 clear:1 02_WorldScene</c>, measured in that order; <c>--shots DIR</c> also saves each scene's picture
+/// there as LABEL.png, for comparing looks before and after a change.
 /// </summary>
 public static class FrameBench
 {
@@ -36,7 +37,8 @@ public static class FrameBench
             Console.Error.WriteLine(problem);
             return;
         }
-        var visits = Visits(args);
+        var (shots, names) = ShotsOption(args);
+        var visits = Visits(names);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Bramblewick frame benchmark");
         var data = Directory.CreateTempSubdirectory("bench-frame").FullName;
@@ -54,7 +56,11 @@ public static class FrameBench
             Raylib.SetTargetFPS(0);
             Console.WriteLine($"every scene at {Width}x{Height}, no frame cap, {Measured} frames each (ms; {Environment.ProcessorCount} CPUs)");
             FrameTable.PrintHeader();
-            foreach (var visit in visits) Measure(host, renderer, visit, first == visit);
+            foreach (var visit in visits)
+            {
+                Measure(host, renderer, visit, first == visit);
+                if (shots != null) Shoot(host, platform, Path.Combine(shots, visit.Label + ".png"));
+            }
             Capped(host, platform, visits.FirstOrDefault(v => v is { Scene: Define.SCENE_NAME_PLAY, Stage: 20 }) ?? visits[0]);
         }
         finally
@@ -62,6 +68,20 @@ public static class FrameBench
             Raylib.CloseWindow();
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static (string? Shots, string[] Names) ShotsOption(string[] args)
+    {
+        int at = Array.IndexOf(args, "--shots");
+        if (at < 0) return (null, args);
+        if (at + 1 >= args.Length) throw new ArgumentException("--shots needs a folder");
+        return (Path.GetFullPath(args[at + 1]), [.. args[..at], .. args[(at + 2)..]]);
+    }
+
+    private static void Shoot(GameHost host, DesktopPlatform platform, string path)
+    {
+        platform.CaptureScreenshot(path);
+        host.Frame(Frame);
     }
 
     private static List<Visit> Visits(string[] args)
