@@ -20,6 +20,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
 
     /// <summary>Above this many awake bodies a step uses Jitter's worker threads (the result is the same).</summary>
     private const int MultiThreadedAbove = 100;
+    /// <summary>Above this many moved bodies their nodes are written on Jitter's workers (below, waking them costs more).</summary>
+    private const int WriteBackThreadedAbove = 250;
 
     private readonly GameHost _host;
     private readonly Action<JitterParallel.Batch> _writeBackRoots;
@@ -197,7 +199,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
             _nestedMoved = false;
             int count = World.RigidBodies.ActiveCount;
             // root nodes are separate trees, so their poses can be written on Jitter's workers
-            if (_stepThreaded) JitterParallel.ForBatch(0, count, JitterThreads.Instance.ThreadCount, _writeBackRoots);
+            if (_stepThreaded && count > WriteBackThreadedAbove) JitterParallel.ForBatch(0, count, JitterThreads.Instance.ThreadCount, _writeBackRoots);
             else WriteBackRoots(new JitterParallel.Batch(0, count));
             if (!_nestedMoved) return;
             foreach (var body in World.RigidBodies.Active)
