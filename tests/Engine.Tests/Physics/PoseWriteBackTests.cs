@@ -6,15 +6,16 @@ namespace Engine.Tests.Physics;
 public sealed class PoseWriteBackTests : HostTest
 {
     /// <summary>
-    /// A pile big enough for the step to use Jitter's workers, a resting box that a thrown one wakes mid-step, and
-    /// bodies on child nodes of a turned parent: after each step every node must show its body's pose.
+    /// A landing pile big enough for the step and the write-back to use Jitter's workers, a resting box that a
+    /// thrown one wakes mid-step, and bodies on child nodes of a turned parent: after each step every node must
+    /// show its body's pose.
     /// </summary>
     [Fact]
     public void After_every_step_each_node_stands_where_its_body_is()
     {
-        Bodies.Floor();
+        Bodies.Floor(size: 100);
         var bodies = new List<Rigidbody>();
-        for (int i = 0; i < 120; i++) bodies.Add(Bodies.House(new Vector3(i % 10 * 2f - 9, 1 + i / 10 * 2f, 12)));
+        for (int i = 0; i < 280; i++) bodies.Add(Bodies.House(new Vector3(i % 14 * 2f - 13, 1 + i / 140 * 2f, 10 + i / 14 % 10 * 2f)));
         var resting = Bodies.Box(new Vector3(0, 0.5f, 0));
         bodies.Add(resting);
         var shelf = Node.Create("Shelf");
@@ -27,13 +28,17 @@ public sealed class PoseWriteBackTests : HostTest
             child.AddComponent<BoxCollider>();
             bodies.Add(child.AddComponent<Rigidbody>());
         }
-        Host.Steps(100);
+        for (int step = 0; step < 100; step++)
+        {
+            Host.Steps(1);
+            foreach (var body in bodies) AssertNodeFollows(body, step);
+        }
         Assert.True(resting.IsSleeping());
 
         var thrown = Bodies.Box(new Vector3(-3, 0.5f, 0));
         thrown.Velocity = new Vector3(8, 0, 0);
         bodies.Add(thrown);
-        for (int step = 0; step < 60; step++)
+        for (int step = 100; step < 160; step++)
         {
             Host.Steps(1);
             foreach (var body in bodies) AssertNodeFollows(body, step);
