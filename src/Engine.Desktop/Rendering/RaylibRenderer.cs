@@ -70,11 +70,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         PrepareLighting(settings, viewCount);
         Fence?.Invoke();
         long shadowEnd = Stopwatch.GetTimestamp();
-        for (int i = 0; i < allViews; i++)
-            if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
-                _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
-        Fence?.Invoke();
-        _skyTicks += Stopwatch.GetTimestamp() - shadowEnd;
 
         for (int i = 0; i < viewCount; i++)
         {
@@ -185,7 +180,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = _views[slot];
         var vp = view.Viewport;
         var camera = view.Camera;
-        Clear(slot, camera, settings, vp, targetH);
+        Clear(camera, vp);
 
         Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         Raylib.BeginMode3D(_anyCamera);
@@ -196,6 +191,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // the world seen in a mirror winds its faces the other way round
         if (view.IsMirrored) Rlgl.SetCullFace(0);
         foreach (var item in view.Opaque) DrawItem(item.Entry);
+        if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) DrawSky(view, settings);
         foreach (var item in view.Transparent)
         {
             bool keepDepth = item.Entry.Material.depthWrite;
@@ -211,7 +207,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void Clear(int slot, Camera camera, RenderSettings settings, PixelRect vp, int targetH)
+    private void Clear(Camera camera, PixelRect vp)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
@@ -224,20 +220,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.ColorMask(true, true, true, true);
         }
-        else
-        {
-            Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
-            if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
-            {
-                Fence?.Invoke();
-                long skyStart = Stopwatch.GetTimestamp();
-                _sky.Draw(slot, vp, targetH);
-                Fence?.Invoke();
-                _skyTicks += Stopwatch.GetTimestamp() - skyStart;
-            }
-        }
+        else Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    // behind the opaque meshes already drawn, so that only the open sky is shaded; blended meshes go over it
+    private void DrawSky(CameraView view, RenderSettings settings)
+    {
+        Fence?.Invoke();
+        long start = Stopwatch.GetTimestamp();
+        _sky.Draw(view, settings, -SunDirection, SunColor);
+        Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
+        Fence?.Invoke();
+        _skyTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void DrawItem(in RenderEntry e)
