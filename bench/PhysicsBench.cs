@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -81,7 +80,7 @@ public static class PhysicsBench
         PhysicsBenchScenes.BuildHouses(count);
         var physics = host.Physics;
         _ = physics.BodyCount; // makes the bodies before the clock starts
-        using var world = BareHouses(count);
+        using var world = BareCopy(physics.World);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -125,43 +124,55 @@ public static class PhysicsBench
     }
 
     /// <summary>
-    /// The same houses, floor and solver settings made with Jitter2 alone, set up as our layer sets them up: the
-    /// houses' bodies before the floor's (the order decides the solver's order within a pile, and with it how soon
-    /// a pile comes to rest), every body with our friction and sleep threshold, the floor made static before it is
-    /// placed, and the first step's gravity handed to each house as our layer does.
+    /// Jitter2 alone with the world our layer built: the same bodies in the same order, with the same shapes,
+    /// placements, masses, inertia, damping, friction, sleep settings and pending velocity change, and the same
+    /// solver settings. Copying the numbers (rather than building the houses again by hand) makes the two piles
+    /// move alike: the solver order, the rounding of every inertia and offset, and with them when each stack comes
+    /// to rest, are the same on both sides, so the two medians are taken over the same kind of steps.
     /// </summary>
-    private static World BareHouses(int count)
+    private static World BareCopy(World source)
     {
-        var world = new World { SolveMode = SolveMode.Deterministic };
-        foreach (var (position, yaw) in PhysicsBenchScenes.HousePlaces(count))
+        var world = new World
+        {
+            SolveMode = source.SolveMode,
+            SolverIterations = source.SolverIterations,
+            SubstepCount = source.SubstepCount,
+            Gravity = source.Gravity,
+            AllowDeactivation = source.AllowDeactivation,
+            EnableAuxiliaryContactPoints = source.EnableAuxiliaryContactPoints,
+        };
+        foreach (var from in source.RigidBodies.Elements.ToArray().Where(b => b != source.NullBody).OrderBy(b => b.RigidBodyId))
         {
             var body = world.CreateRigidBody();
-            var parts = PhysicsBenchScenes.HouseParts();
-            float mass = parts.Sum(p => p.Size.X * p.Size.Y * p.Size.Z);
-            var com = parts.Aggregate(Vector3.Zero, (sum, p) => sum + p.Offset * (p.Size.X * p.Size.Y * p.Size.Z)) / mass;
-            foreach (var (offset, size) in parts)
-                body.AddShape(new TransformedShape(new BoxShape(size.X, size.Y, size.Z), ToJ(offset - com)), MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(1f);
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-            body.Position = ToJ(position + Vector3.Transform(com, rotation));
-            body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
-            body.Damping = (0, 0.001f);
-            Configure(body);
-            body.Data.DeltaVelocity = world.Gravity * Step;
+            if (from.MotionType == MotionType.Static) body.MotionType = MotionType.Static;
+            foreach (var shape in from.Shapes) body.AddShape(Copy(shape), MassInertiaUpdateMode.Preserve);
+            body.Position = from.Position;
+            body.Orientation = from.Orientation;
+            body.Friction = from.Friction;
+            body.Restitution = from.Restitution;
+            body.DeactivationThreshold = from.DeactivationThreshold;
+            body.DeactivationTime = from.DeactivationTime;
+            if (from.MotionType == MotionType.Static) continue;
+            body.MotionType = from.MotionType;
+            body.SetMassInertia(from.InverseInertia, 1f / from.Mass, setAsInverse: true);
+            body.Damping = from.Damping;
+            body.AffectedByGravity = from.AffectedByGravity;
+            body.EnableCcd = from.EnableCcd;
+            body.AllowedMotion = from.AllowedMotion;
+            body.Velocity = from.Velocity;
+            body.AngularVelocity = from.AngularVelocity;
+            body.Data.DeltaVelocity = from.Data.DeltaVelocity;
+            body.Data.DeltaAngularVelocity = from.Data.DeltaAngularVelocity;
         }
-        var floor = world.CreateRigidBody();
-        Configure(floor);
-        floor.MotionType = MotionType.Static;
-        floor.AddShape(new BoxShape(200, 1, 200), MassInertiaUpdateMode.Preserve);
-        floor.Position = new JVector(0, -0.5f, 0);
         return world;
     }
 
-    private static void Configure(RigidBody body)
+    /// <summary>A box as Jitter's own shape; one placed off the body's origin inside a transformed shape.</summary>
+    private static RigidBodyShape Copy(RigidBodyShape shape) => shape switch
     {
-        body.Friction = 0.6f;
-        body.DeactivationThreshold = (0.1f, 0.1f);
-    }
-
-    private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+        TransformedShape { OriginalShape: BoxShape box } placed when placed.Translation == JVector.Zero && placed.Transformation == JMatrix.Identity
+            => new BoxShape(box.Size),
+        TransformedShape { OriginalShape: BoxShape box } placed => new TransformedShape(new BoxShape(box.Size), placed.Translation, placed.Transformation),
+        _ => throw new NotSupportedException($"the bench copies boxes only, not {shape.GetType().Name}"),
+    };
 }
