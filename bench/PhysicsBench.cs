@@ -89,7 +89,7 @@ public static class PhysicsBench
         var bare = new double[steps];
         int peakOurs = 0, peakBare = 0;
         Action stepOurs = () => physics.FixedStep(Step);
-        Action stepBare = () => world.Step(Step, world.RigidBodies.ActiveCount > 100);
+        Action stepBare = () => world.Step(Step, MovingAwake(world) > 100);
         for (int i = 0; i < steps; i++)
         {
             if (oursFirst) ours[i] = Time(stepOurs);
@@ -99,6 +99,15 @@ public static class PhysicsBench
             peakBare = Math.Max(peakBare, world.RigidBodies.ActiveCount);
         }
         return new RoundTimes(ours, bare, peakOurs, peakBare, GC.CollectionCount(0) - collections);
+    }
+
+    /// <summary>Awake bodies that can move: our layer steps on Jitter's workers above 100 of them, and so does the bare side.</summary>
+    private static int MovingAwake(World world)
+    {
+        int moving = 0;
+        foreach (ref readonly var data in world.RawData.ActiveRigidBodies)
+            if (data.MotionType != MotionType.Static) moving++;
+        return moving;
     }
 
     private static double Time(Action step)

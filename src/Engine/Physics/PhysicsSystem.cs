@@ -156,8 +156,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
             foreach (var body in _bodies) body.ApplyMotion();
         }
         ApplyMoves(dt);
-        HoldSpins();
-        _stepThreaded = World.RigidBodies.ActiveCount > MultiThreadedAbove;
+        var (moving, fastSpin) = SurveyAwake();
+        if (fastSpin) HoldSpins();
+        _stepThreaded = moving > MultiThreadedAbove;
         World.Step(dt, _stepThreaded);
         Triggers.Update();
         DispatchTriggerEntries();
@@ -167,10 +168,11 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     internal void SpinLimitChanged() => _spinLimitsChanged = true;
 
     /// <summary>
-    /// Holds every awake dynamic body to its spin limit. Most steps nothing spins that fast, which one pass over
-    /// Jitter's packed body data shows without touching the bodies themselves.
+    /// One pass over Jitter's packed data of the awake bodies, without touching the bodies themselves: how many of
+    /// them can move (static ones stay awake a while after they are placed), and whether a dynamic one spins faster
+    /// than the lowest spin limit (most steps none does).
     /// </summary>
-    private void HoldSpins()
+    private (int Moving, bool FastSpin) SurveyAwake()
     {
         if (_spinLimitsChanged)
         {
@@ -178,16 +180,22 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
             _lowestSpinSquared = float.MaxValue;
             foreach (var body in _bodies) _lowestSpinSquared = MathF.Min(_lowestSpinSquared, body.MaxSpinSquared);
         }
-        if (!AnySpinsFasterThan(_lowestSpinSquared)) return;
-        foreach (var body in World.RigidBodies.Active)
-            if (body.Tag is PhysicsBody { IsDynamic: true } pb) pb.HoldSpin();
+        int moving = 0;
+        bool fastSpin = false;
+        foreach (ref readonly var data in World.RawData.ActiveRigidBodies)
+        {
+            if (data.MotionType == MotionType.Static) continue;
+            moving++;
+            fastSpin |= data.MotionType == MotionType.Dynamic && data.AngularVelocity.LengthSquared() > _lowestSpinSquared;
+        }
+        return (moving, fastSpin);
     }
 
-    private bool AnySpinsFasterThan(float spinSquared)
+    /// <summary>Holds every awake dynamic body to its own spin limit.</summary>
+    private void HoldSpins()
     {
-        foreach (ref readonly var data in World.RawData.ActiveRigidBodies)
-            if (data.MotionType == MotionType.Dynamic && data.AngularVelocity.LengthSquared() > spinSquared) return true;
-        return false;
+        foreach (var body in World.RigidBodies.Active)
+            if (body.Tag is PhysicsBody { IsDynamic: true } pb) pb.HoldSpin();
     }
 
     /// <summary>Puts the nodes of the bodies that moved in this step (the awake ones) where their bodies are.</summary>
