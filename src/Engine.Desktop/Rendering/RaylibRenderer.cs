@@ -30,6 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private long _frame;
     private CameraView? _main;
+    private ShadowVolume? _shadowVolume;
     private long _skyTicks;
 
     public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
@@ -155,7 +156,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lit.SetShadows(false, default, 0, ShadowMap.Size, 0, 0);
             return;
         }
-        var volume = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        var fitted = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        if (_shadowVolume is not { } held || !held.Holds(fitted)) _shadowVolume = fitted.Widened();
+        var volume = _shadowVolume.Value;
         _shadow.Render(volume, _scene, _meshes);
         float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
         _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
@@ -190,8 +193,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _lit.SetPlain(view.IsMirrored);
         // the world seen in a mirror winds its faces the other way round
         if (view.IsMirrored) Rlgl.SetCullFace(0);
+        // opaque meshes overwrite what is behind them: blending would only make every pixel read the one below
+        Rlgl.DisableColorBlend();
         foreach (var item in view.Opaque) DrawItem(item.Entry);
         if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) DrawSky(view, settings);
+        Rlgl.EnableColorBlend();
         foreach (var item in view.Transparent)
         {
             bool keepDepth = item.Entry.Material.depthWrite;

@@ -27,7 +27,7 @@ internal sealed class SkyPass : IDisposable
         (_viewport, _invViewProjection, _top, _horizon) = (Loc("viewport"), Loc("invViewProjection"), Loc("topColor"), Loc("horizonColor"));
         (_ground, _cloud, _sunDir, _sunColor) = (Loc("groundColor"), Loc("cloudColor"), Loc("sunDir"), Loc("sunColor"));
         (_cloudTurn, _coverage, _field, _reach) = (Loc("cloudTurn"), Loc("coverage"), Loc("cloudField"), Loc("cloudReach"));
-        _cloudField = PaintCloudField();
+        _cloudField = NoiseField.Paint(FieldSize, FieldReach, 5);
     }
 
     /// <summary>
@@ -73,26 +73,6 @@ internal sealed class SkyPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private RenderTexture2D PaintCloudField()
-    {
-        var shader = Raylib.LoadShaderFromMemory(null, ShaderCode.Read("cloudfield.fs"));
-        var field = Raylib.LoadRenderTexture(FieldSize, FieldSize);
-        try
-        {
-            Raylib.BeginTextureMode(field);
-            Raylib.BeginShaderMode(shader);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "size"), (float)FieldSize, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "reach"), FieldReach, ShaderUniformDataType.Float);
-            Raylib.DrawRectangle(0, 0, FieldSize, FieldSize, Raylib_cs.Color.White);
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
-        }
-        finally { Raylib.UnloadShader(shader); }
-        Raylib.SetTextureFilter(field.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(field.Texture, TextureWrap.Clamp);
-        return field;
     }
 
     private void SetColor(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);

@@ -10,7 +10,7 @@ uniform vec3 sunDir;        // towards the sun
 uniform vec3 sunColor;
 uniform float cloudTurn;    // radians
 uniform float coverage;     // 0 clear .. 1 overcast
-uniform sampler2D cloudField;  // the cloud layer's noise (see cloudfield.fs)
+uniform sampler2D cloudField;  // the cloud layer's noise (see NoiseField)
 uniform float cloudReach;      // the layer coordinate at the field's edges
 
 out vec4 finalColor;
