@@ -133,6 +133,8 @@ public static class GameBoot
         JitWarmup.Start([.. GameAssemblies, platform.GetType().Assembly]);
         Directory.CreateDirectory(platform.PersistentDataPath);
         var host = NewHost(platform, settings, env.AssetRoots);
+        // the islands' ground meshes, which the first visit of the map would otherwise read
+        host.Resources.PreloadAll<Mesh>();
 #if !DEBUG
         host.Logger.InfoEnabled = false;
 #endif
