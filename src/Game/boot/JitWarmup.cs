@@ -17,17 +17,26 @@ public static class JitWarmup
         Assembly[] fresh;
         lock (started) fresh = assemblies.Where(started.Add).ToArray();
         if (fresh.Length == 0) return;
-        var methods = fresh.SelectMany(CompilableMethods).ToArray();
-        int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-        for (int w = 0; w < workers; w++)
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        // even listing the methods takes a while: the first worker does it and hands out the rest
+        StartWorker(() =>
         {
-            int first = w;
-            var thread = new Thread(() =>
+            var methods = fresh.SelectMany(CompilableMethods).ToArray();
+            for (int w = 1; w < workers; w++)
             {
-                for (int i = first; i < methods.Length; i += workers) Prepare(methods[i]);
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
-            thread.Start();
-        }
+                int first = w;
+                StartWorker(() => Compile(methods, first, workers));
+            }
+            Compile(methods, 0, workers);
+        });
+    }
+
+    private static void StartWorker(ThreadStart work) =>
+        new Thread(work) { IsBackground = true, Name = "jit warm-up" }.Start();
+
+    private static void Compile(RuntimeMethodHandle[] methods, int first, int stride)
+    {
+        for (int i = first; i < methods.Length; i += stride) Prepare(methods[i]);
     }
 
     private static IEnumerable<RuntimeMethodHandle> CompilableMethods(Assembly assembly)
@@ -39,7 +48,10 @@ public static class JitWarmup
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters || type.IsInterface) continue;
-            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            MethodBase[] methods;
+            try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException) { continue; }
+            foreach (var method in methods)
             {
                 if (method.IsAbstract || method.ContainsGenericParameters || method.IsStatic && method.IsConstructor) continue;
                 if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
@@ -49,12 +61,11 @@ public static class JitWarmup
         }
     }
 
+    // Best effort: a method that cannot be compiled ahead (a missing dependency, a type that fails to load) is
+    // compiled, and fails with its real error, when the game first runs it; a worker must never end the process.
     private static void Prepare(RuntimeMethodHandle method)
     {
         try { RuntimeHelpers.PrepareMethod(method); }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException)
-        {
-            // a method the runtime cannot compile ahead is compiled when it first runs, as without the warm-up
-        }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 }
