@@ -31,6 +31,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private long _frame;
     private CameraView? _main;
     private ShadowVolume? _shadowVolume;
+    // made once: a method group passed on every frame would be a new delegate each time
+    private readonly Func<int, CameraView> _viewAt;
     private long _skyTicks;
 
     public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
@@ -38,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _platform = platform;
         _font = new GameFont(resources);
         _ui = new UiRenderer(_font, _targets);
+        _viewAt = ViewAt;
     }
 
     /// <summary>Distinct meshes on the GPU (for the benchmark).</summary>
@@ -65,7 +68,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int viewCount = BuildViews(screenW, screenH);
         var settings = host.RenderSettings;
         _main = MainView(viewCount);
-        _mirrors.Choose(_scene, _main, settings, ViewAt, viewCount);
+        _mirrors.Choose(_scene, _main, settings, _viewAt, viewCount);
         int allViews = viewCount + _mirrors.Shown.Count;
         long shadowStart = Stopwatch.GetTimestamp();
         PrepareLighting(settings, viewCount);

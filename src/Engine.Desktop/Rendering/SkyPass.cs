@@ -52,7 +52,8 @@ internal sealed class SkyPass : IDisposable
         SetColor(_cloud, Rgb(settings.SkyCloudColor));
         SetColor(_sunDir, Vector3.Normalize(RaylibSpace.Point(towardSun)));
         SetColor(_sunColor, Rgb(sunColor));
-        Raylib.SetShaderValue(_shader, _cloudTurn, settings.SkyCloudRotation * MathF.PI / 180f, ShaderUniformDataType.Float);
+        var (sin, cos) = MathF.SinCos(settings.SkyCloudRotation * MathF.PI / 180f);
+        Raylib.SetShaderValue(_shader, _cloudTurn, new Vector2(cos, sin), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _coverage, settings.SkyCloudCoverage, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _reach, FieldReach, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(_shader, _field, _cloudField.Texture);
