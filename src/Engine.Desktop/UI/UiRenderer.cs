@@ -22,7 +22,8 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly ConditionalWeakTable<TextBlock, Arranged> _arranged = new();
     private readonly UiDrawList _list = new();
-    private readonly Dictionary<string, Texture2D> _pictures = new();
+    private readonly UiPictures _pictures = new();
+    private readonly List<string> _scenePictures = new();
     private readonly Stack<UiClipRect> _clips = new();
     private readonly GameFont _font;
     private readonly RenderTargets _targets;
@@ -55,16 +56,18 @@ internal sealed class UiRenderer : IDisposable
     private void Prepare(GameHost host)
     {
         _preparedScene = host.SceneName;
+        _scenePictures.Clear();
         var roots = host.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) _walk.Push(roots[i]);
         while (_walk.TryPop(out var node))
         {
             var components = node.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is WidgetImage { sprite: { } sprite }) Picture(sprite.File);
+                if (components[i] is WidgetImage { sprite: { } sprite }) _scenePictures.Add(sprite.File);
             var children = node.Children;
             for (int i = 0; i < children.Count; i++) _walk.Push(children[i]);
         }
+        _pictures.Prepare(_scenePictures);
     }
 
     /// <summary>Draws <paramref name="list"/>; coordinates are the game's screen mapped onto the window by <paramref name="scale"/>.</summary>
@@ -137,7 +140,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawImage(Rectangle box, UiImage image, float k, RlColor tint)
     {
-        var texture = Picture(image.File);
+        var texture = _pictures.Get(image.File);
         var src = image.Source is { } s ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, texture.Width, texture.Height);
         if (image.Border == Vector4.Zero)
         {
@@ -210,21 +213,5 @@ internal sealed class UiRenderer : IDisposable
             (int)MathF.Ceiling(bottomRight.X - topLeft.X), (int)MathF.Ceiling(bottomRight.Y - topLeft.Y));
     }
 
-    private Texture2D Picture(string file)
-    {
-        if (_pictures.TryGetValue(file, out var t)) return t;
-        t = Raylib.LoadTexture(file);
-        if (t.Id == 0) throw new AssetException(new AssetPlace(file), "the picture cannot be read (a PNG file is expected)");
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        _pictures[file] = t;
-        return t;
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in _pictures.Values) Raylib.UnloadTexture(t);
-        _pictures.Clear();
-    }
+    public void Dispose() => _pictures.Dispose();
 }

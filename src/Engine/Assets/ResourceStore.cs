@@ -10,6 +10,10 @@ public sealed class ResourceStore
 {
     private readonly Dictionary<(Type, string), object> _cache = new();
     private readonly Dictionary<Type, (string[] Endings, Func<string, string, object> Load)> _loaders = new();
+    private readonly Dictionary<(Type, string), Task<Preloaded>> _preloads = new();
+
+    /// <summary>A resource read ahead from <see cref="File"/> as it was when <see cref="Stamp"/> was taken.</summary>
+    private sealed record Preloaded(string File, (DateTime, long) Stamp, object Value);
 
     public ResourceStore(string root) : this([root])
     {
@@ -62,7 +66,7 @@ public sealed class ResourceStore
         if (_loaders.TryGetValue(type, out var loader))
         {
             var file = FindFile(path, loader.Endings) ?? throw Missing(path, loader.Endings);
-            loaded = loader.Load(file, path);
+            loaded = TakePreloaded(type, path, file) ?? loader.Load(file, path);
         }
         else
         {
@@ -71,6 +75,46 @@ public sealed class ResourceStore
         }
         _cache[(type, path)] = loaded;
         return loaded;
+    }
+
+    /// <summary>
+    /// Starts reading every file of <typeparamref name="T"/>'s registered kind below the roots on worker threads, so
+    /// that a later <see cref="Load{T}"/> finds it read. Only for kinds whose loader touches nothing but its file; a
+    /// file changed after it was read ahead is read again when loaded, and one that failed reports its error then.
+    /// </summary>
+    public void PreloadAll<T>() where T : class
+    {
+        var (endings, load) = _loaders.TryGetValue(typeof(T), out var loader) ? loader
+            : throw new InvalidOperationException($"No loader reads {typeof(T).Name} from a file of its own.");
+        var paths = Roots.SelectMany(root => endings.SelectMany(ending => Directory.EnumerateFiles(root, "*" + ending, SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(root, f)[..^ending.Length].Replace(Path.DirectorySeparatorChar, '/'))))
+            .Distinct();
+        foreach (var path in paths)
+        {
+            var key = (typeof(T), path);
+            if (_cache.ContainsKey(key) || _preloads.ContainsKey(key) || FindFile(path, endings) is not { } file) continue;
+            _preloads[key] = Task.Run(() =>
+            {
+                var stamp = StampOf(file);
+                return new Preloaded(file, stamp, load(file, path));
+            });
+        }
+    }
+
+    private object? TakePreloaded(Type type, string path, string file)
+    {
+        if (!_preloads.Remove((type, path), out var task)) return null;
+        // a read that failed is done again here, where its error reaches the caller
+        try { task.Wait(); }
+        catch (AggregateException) { return null; }
+        var read = task.Result;
+        return read.File == file && read.Stamp == StampOf(file) ? read.Value : null;
+    }
+
+    private static (DateTime, long) StampOf(string file)
+    {
+        var info = new FileInfo(file);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
     }
 
     private string[] EndingsOf(Type type) => _loaders.TryGetValue(type, out var loader) ? loader.Endings : [".json"];

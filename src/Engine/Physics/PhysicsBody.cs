@@ -175,6 +175,10 @@ internal sealed class PhysicsBody
         if (Com != Vector3.Zero)
             foreach (var s in all)
                 if (s is ColliderShape cs) cs.Translation -= Com.ToJitter();
+        // placed before its shapes join: placing a body moves every shape in the broad phase, which costs a
+        // tenth of a second for a height field's thousands of triangles
+        Body.Position = (position + Vector3.Transform(Com, rotation)).ToJitter();
+        Body.Orientation = rotation.ToJitter();
         if (all.Count > 0) Body.AddShapes(all, MassInertiaUpdateMode.Preserve);
         foreach (var c in Colliders) _system.Register(c);
         if (!IsStatic)
@@ -183,8 +187,6 @@ internal sealed class PhysicsBody
             ApplyMass();
             SeedGravity();
         }
-        Body.Position = (position + Vector3.Transform(Com, rotation)).ToJitter();
-        Body.Orientation = rotation.ToJitter();
         WakeUp();
         ShapesDirty = PoseDirty = false;
     }

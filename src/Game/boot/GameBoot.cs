@@ -52,6 +52,8 @@ public static class GameBoot
             using var folderLock = DataFolderLock.Acquire(dataFolder);
             WarnIfReadOnly(dataFolder, env.Errors);
             var player = PlayerSettings.Load(Path.Combine(dataFolder, PlayerSettings.FILE_NAME));
+            // compiling starts while the window opens
+            JitWarmup.Start(GameAssemblies);
             if (options.Headless) RunHeadless(options, dataFolder, settings, env, player);
             else window.Run(options.StartingFullScreen(player.fullScreen), dataFolder,
                 platform => CreateHost(platform, options, settings, env, player));
@@ -128,8 +130,11 @@ public static class GameBoot
         PlayerSettings? player = null)
     {
         env ??= BootEnvironment.OfProcess();
+        JitWarmup.Start([.. GameAssemblies, platform.GetType().Assembly]);
         Directory.CreateDirectory(platform.PersistentDataPath);
         var host = NewHost(platform, settings, env.AssetRoots);
+        // the islands' ground meshes, which the first visit of the map would otherwise read
+        host.Resources.PreloadAll<Mesh>();
 #if !DEBUG
         host.Logger.InfoEnabled = false;
 #endif
@@ -153,6 +158,9 @@ public static class GameBoot
                 quitAtCampaignEnd: options.Headless);
         return host;
     }
+
+    private static System.Reflection.Assembly[] GameAssemblies =>
+        [typeof(GameHost).Assembly, typeof(SceneCommon).Assembly, typeof(Jitter2.World).Assembly];
 
     /// <summary>The game's own promotional ads, or none with --no-ads.</summary>
     public static IAdSdk AdsFor(LaunchOptions options) => options.NoAds ? new NoAdsSdk() : new LocalAdSdk();
