@@ -42,7 +42,37 @@ public sealed class SpriteTests : UiTest
         var drawn = Assert.Single(list.Commands);
         Assert.EndsWith("Button.png", drawn.Image!.File);
         Assert.Equal(sprite.Border, drawn.Image.Border);
-        Assert.Equal(1f, drawn.Image.BorderScale);   // 2 pixels per unit on a canvas of 2 pixels per unit
+        // 2 pixels per unit on a canvas of 2 pixels per unit
+        Assert.Equal((0.5f, 2f), (drawn.Image.BorderScale, drawn.Scale));
+    }
+
+    [Fact]
+    public void A_pulsing_button_is_drawn_from_its_kept_picture_and_text_and_costs_no_garbage()
+    {
+        var button = Node.Instantiate(Host.Resources.Load<NodeTemplate>("Prefabs/Icon"), CanvasNode);
+        RectTransform.Of(button).sizeDelta = new Vector2(120, 40);
+        var label = Node.Create("Label", button).AddComponent<RichText>();
+        label.text = "<b>Start</b>";
+        var list = new Tessel.Engine.UI.Drawing.UiDrawList();
+        void Pulse(int frame)
+        {
+            float grow = 1f + 0.06f * MathF.Sin(frame * 0.2f);
+            button.LocalScale = new Vector3(grow, grow, 1f);
+            Host.Frame(1f / 60f);
+            list.Clear();
+            Host.Ui.BuildDrawList(list);
+        }
+        for (int frame = -60; frame <= 0; frame++) Pulse(frame);
+        var (picture, text) = (list.Commands[0].Image, list.Commands[1].Text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 300; frame++) Pulse(frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Same(picture, list.Commands[0].Image);
+        Assert.Same(text, list.Commands[1].Text);
+        float grown = 1f + 0.06f * MathF.Sin(300 * 0.2f);
+        Assert.All(list.Commands, c => Assert.Equal(2f * grown, c.Scale, 4));
     }
 
     [Theory]
