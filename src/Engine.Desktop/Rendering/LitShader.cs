@@ -6,15 +6,19 @@ namespace Tessel.Engine.Desktop;
 
 /// <summary>
 /// The shader of every surface: flat faces lit by the sun and a sky/ground ambient, soft shadows from the shadow
-/// map, emission and distance fog. Per-draw values are only sent when they change.
+/// map and the clouds (their noise looked up in a field painted once), emission and distance fog. Per-draw values are only sent when they change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public const int ShadowMapSlot = 10;
+    public const int ShadowMapSlot = 10, CloudFieldSlot = 11;
+    // the pattern's coordinates at the field's edges: a cloud is one unit, so the field spans 96 clouds, far into the fog
+    private const int CloudFieldSize = 2048;
+    private const float CloudFieldReach = 48f;
 
     private readonly int _emission, _unlit, _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity;
     private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel;
     private readonly int _cloudsOn, _cloudMapX, _cloudMapY, _cloudThreshold, _cloudStrength;
+    private readonly RenderTexture2D _cloudField;
     private RlMaterial _material;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
@@ -37,6 +41,9 @@ internal sealed unsafe class LitShader : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, Loc("cloudField"), CloudFieldSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, Loc("cloudReach"), CloudFieldReach, ShaderUniformDataType.Float);
+        _cloudField = NoiseField.Paint(CloudFieldSize, CloudFieldReach, 2);
     }
 
     public Shader Shader { get; }
@@ -81,6 +88,9 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_cloudMapY, new Vector3(m.M12, -m.M22, m.M32));
         Raylib.SetShaderValue(Shader, _cloudThreshold, threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _cloudStrength, strength, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(CloudFieldSlot);
+        Rlgl.EnableTexture(_cloudField.Texture.Id);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
@@ -143,6 +153,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadRenderTexture(_cloudField);
         Raylib.UnloadShader(Shader);
         Raylib.MemFree(_material.Maps);
     }

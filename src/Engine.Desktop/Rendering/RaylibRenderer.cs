@@ -30,6 +30,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective);
     private long _frame;
     private CameraView? _main;
+    private ShadowVolume? _shadowVolume;
+    // made once: a method group passed on every frame would be a new delegate each time
+    private readonly Func<int, CameraView> _viewAt;
     private long _skyTicks;
 
     public RaylibRenderer(DesktopPlatform platform, ResourceStore resources)
@@ -37,6 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _platform = platform;
         _font = new GameFont(resources);
         _ui = new UiRenderer(_font, _targets);
+        _viewAt = ViewAt;
     }
 
     /// <summary>Distinct meshes on the GPU (for the benchmark).</summary>
@@ -64,17 +68,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int viewCount = BuildViews(screenW, screenH);
         var settings = host.RenderSettings;
         _main = MainView(viewCount);
-        _mirrors.Choose(_scene, _main, settings, ViewAt, viewCount);
+        _mirrors.Choose(_scene, _main, settings, _viewAt, viewCount);
         int allViews = viewCount + _mirrors.Shown.Count;
         long shadowStart = Stopwatch.GetTimestamp();
         PrepareLighting(settings, viewCount);
         Fence?.Invoke();
         long shadowEnd = Stopwatch.GetTimestamp();
-        for (int i = 0; i < allViews; i++)
-            if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
-                _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
-        Fence?.Invoke();
-        _skyTicks += Stopwatch.GetTimestamp() - shadowEnd;
 
         for (int i = 0; i < viewCount; i++)
         {
@@ -160,7 +159,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lit.SetShadows(false, default, 0, ShadowMap.Size, 0, 0);
             return;
         }
-        var volume = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        var fitted = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
+        if (_shadowVolume is not { } held || !held.Holds(fitted)) _shadowVolume = fitted.Widened();
+        var volume = _shadowVolume.Value;
         _shadow.Render(volume, _scene, _meshes);
         float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
         _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
@@ -185,7 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var view = _views[slot];
         var vp = view.Viewport;
         var camera = view.Camera;
-        Clear(slot, camera, settings, vp, targetH);
+        Clear(camera, vp);
 
         Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         Raylib.BeginMode3D(_anyCamera);
@@ -195,7 +196,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _lit.SetPlain(view.IsMirrored);
         // the world seen in a mirror winds its faces the other way round
         if (view.IsMirrored) Rlgl.SetCullFace(0);
+        // opaque meshes overwrite what is behind them: blending would only make every pixel read the one below
+        Rlgl.DisableColorBlend();
         foreach (var item in view.Opaque) DrawItem(item.Entry);
+        if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) DrawSky(view, settings);
+        Rlgl.EnableColorBlend();
         foreach (var item in view.Transparent)
         {
             bool keepDepth = item.Entry.Material.depthWrite;
@@ -211,7 +216,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private void Clear(int slot, Camera camera, RenderSettings settings, PixelRect vp, int targetH)
+    private void Clear(Camera camera, PixelRect vp)
     {
         if (camera.clearFlags == CameraClearFlags.Nothing) return;
         Rlgl.DrawRenderBatchActive();
@@ -224,20 +229,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.ColorMask(true, true, true, true);
         }
-        else
-        {
-            Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
-            if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
-            {
-                Fence?.Invoke();
-                long skyStart = Stopwatch.GetTimestamp();
-                _sky.Draw(slot, vp, targetH);
-                Fence?.Invoke();
-                _skyTicks += Stopwatch.GetTimestamp() - skyStart;
-            }
-        }
+        else Raylib.ClearBackground(RaylibSpace.Color(camera.backgroundColor with { A = 1 }));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    // behind the opaque meshes already drawn, so that only the open sky is shaded; blended meshes go over it
+    private void DrawSky(CameraView view, RenderSettings settings)
+    {
+        Fence?.Invoke();
+        long start = Stopwatch.GetTimestamp();
+        _sky.Draw(view, settings, -SunDirection, SunColor);
+        Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
+        Fence?.Invoke();
+        _skyTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void DrawItem(in RenderEntry e)

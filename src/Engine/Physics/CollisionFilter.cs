@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Tessel.Engine;
 
@@ -15,6 +16,11 @@ internal sealed class CollisionFilter(PhysicsSystem system) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        // Jitter asks about every pair whose boxes overlap, resting ones too, and drops those it would not test
+        // right after: they need no decision, and a settled pile is mostly such pairs
+        ref var da = ref a.RigidBody!.Data;
+        ref var db = ref b.RigidBody!.Data;
+        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return true;
         var ca = PhysicsSystem.ColliderOf(a);
         var cb = PhysicsSystem.ColliderOf(b);
         if (ca == null || cb == null) return true;

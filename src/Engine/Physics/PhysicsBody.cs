@@ -296,8 +296,12 @@ internal sealed class PhysicsBody
     /// <summary>Takes the rigid body's spin limit (checked for every awake body each step, so it is kept squared).</summary>
     public void ApplySpinLimit()
     {
-        if (Owner is { } rb) _maxSpinSquared = rb.MaxAngularVelocity * rb.MaxAngularVelocity;
+        if (Owner is not { } rb) return;
+        _maxSpinSquared = rb.MaxAngularVelocity * rb.MaxAngularVelocity;
+        _system.SpinLimitChanged();
     }
+
+    public float MaxSpinSquared => _maxSpinSquared;
 
     public void HoldSpin()
     {

@@ -20,14 +20,19 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
 
     /// <summary>Above this many awake bodies a step uses Jitter's worker threads (the result is the same).</summary>
     private const int MultiThreadedAbove = 100;
+    /// <summary>Above this many moved bodies their nodes are written on Jitter's workers (below, waking them costs more).</summary>
+    private const int WriteBackThreadedAbove = 250;
 
     private readonly GameHost _host;
-    /// <summary>The awake bodies of this step whose nodes are roots, and those below other nodes.</summary>
-    private readonly List<PhysicsBody> _awake = new();
-    private readonly List<PhysicsBody> _awakeNested = new();
-    private readonly Action<JitterParallel.Batch> _writeBack;
+    private readonly Action<JitterParallel.Batch> _writeBackRoots;
     private readonly uint[] _layerMasks = new uint[32];
     private bool _writingBack;
+    private bool _stepThreaded;
+    /// <summary>Set by the workers when a moved body's node has a parent (those are written after the roots).</summary>
+    private bool _nestedMoved;
+    /// <summary>The smallest spin limit of any body, squared; stale until recomputed when a limit changed.</summary>
+    private float _lowestSpinSquared = float.MaxValue;
+    private bool _spinLimitsChanged;
     private float _defaultMaxAngularVelocity = StandardMaxAngularVelocity;
     private readonly List<Rigidbody> _moveRequests = new();
     private readonly List<PhysicsBody> _movedKinematic = new();
@@ -43,7 +48,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
-        _writeBack = WriteBack;
+        _writeBackRoots = WriteBackRoots;
+        // inside the step Jitter's workers are awake and its step lock is held, so the poses go out in parallel there
+        World.PostStep += _ => WriteBackMoved();
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayOnePre = RayOnePre;
@@ -149,33 +156,75 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
             foreach (var body in _bodies) body.ApplyMotion();
         }
         ApplyMoves(dt);
-        _awake.Clear();
-        _awakeNested.Clear();
-        foreach (var body in World.RigidBodies.Active)
-            if (body.Tag is PhysicsBody { IsStatic: false } pb)
-            {
-                (pb.Node.Parent == null ? _awake : _awakeNested).Add(pb);
-                if (pb.IsDynamic) pb.HoldSpin();
-            }
-        bool multiThreaded = _awake.Count + _awakeNested.Count > MultiThreadedAbove;
-        World.Step(dt, multiThreaded);
-        _writingBack = true;
-        try
-        {
-            // root nodes are separate trees, so their poses can be written on Jitter's workers
-            if (multiThreaded) JitterParallel.ForBatch(0, _awake.Count, JitterThreads.Instance.ThreadCount, _writeBack);
-            else WriteBack(new JitterParallel.Batch(0, _awake.Count));
-            foreach (var body in _awakeNested) body.WriteBack();
-        }
-        finally { _writingBack = false; }
+        var (moving, fastSpin) = SurveyAwake();
+        if (fastSpin) HoldSpins();
+        _stepThreaded = moving > MultiThreadedAbove;
+        World.Step(dt, _stepThreaded);
         Triggers.Update();
         DispatchTriggerEntries();
         DispatchContactBegins();
     }
 
-    private void WriteBack(JitterParallel.Batch batch)
+    internal void SpinLimitChanged() => _spinLimitsChanged = true;
+
+    /// <summary>
+    /// One pass over Jitter's packed data of the awake bodies, without touching the bodies themselves: how many of
+    /// them can move (static ones stay awake a while after they are placed), and whether a dynamic one spins faster
+    /// than the lowest spin limit (most steps none does).
+    /// </summary>
+    private (int Moving, bool FastSpin) SurveyAwake()
     {
-        for (int i = batch.Start; i < batch.End; i++) _awake[i].WriteBack();
+        if (_spinLimitsChanged)
+        {
+            _spinLimitsChanged = false;
+            _lowestSpinSquared = float.MaxValue;
+            foreach (var body in _bodies) _lowestSpinSquared = MathF.Min(_lowestSpinSquared, body.MaxSpinSquared);
+        }
+        int moving = 0;
+        bool fastSpin = false;
+        foreach (ref readonly var data in World.RawData.ActiveRigidBodies)
+        {
+            if (data.MotionType == MotionType.Static) continue;
+            moving++;
+            fastSpin |= data.MotionType == MotionType.Dynamic && data.AngularVelocity.LengthSquared() > _lowestSpinSquared;
+        }
+        return (moving, fastSpin);
+    }
+
+    /// <summary>Holds every awake dynamic body to its own spin limit.</summary>
+    private void HoldSpins()
+    {
+        foreach (var body in World.RigidBodies.Active)
+            if (body.Tag is PhysicsBody { IsDynamic: true } pb) pb.HoldSpin();
+    }
+
+    /// <summary>Puts the nodes of the bodies that moved in this step (the awake ones) where their bodies are.</summary>
+    private void WriteBackMoved()
+    {
+        _writingBack = true;
+        try
+        {
+            _nestedMoved = false;
+            int count = World.RigidBodies.ActiveCount;
+            // root nodes are separate trees, so their poses can be written on Jitter's workers
+            if (_stepThreaded && count > WriteBackThreadedAbove) JitterParallel.ForBatch(0, count, JitterThreads.Instance.ThreadCount, _writeBackRoots);
+            else WriteBackRoots(new JitterParallel.Batch(0, count));
+            if (!_nestedMoved) return;
+            foreach (var body in World.RigidBodies.Active)
+                if (body.Tag is PhysicsBody { IsStatic: false } pb && pb.Node.Parent != null) pb.WriteBack();
+        }
+        finally { _writingBack = false; }
+    }
+
+    private void WriteBackRoots(JitterParallel.Batch batch)
+    {
+        var active = World.RigidBodies.Active;
+        for (int i = batch.Start; i < batch.End; i++)
+        {
+            if (active[i].Tag is not PhysicsBody { IsStatic: false } pb) continue;
+            if (pb.Node.Parent == null) pb.WriteBack();
+            else _nestedMoved = true;
+        }
     }
 
     internal void MoveRequested(Rigidbody rb)

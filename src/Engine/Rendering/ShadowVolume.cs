@@ -6,15 +6,47 @@ namespace Tessel.Engine;
 /// The box that the sun's shadow map covers: an orthographic view along the light around what the camera sees
 /// within the shadow distance — the part of its view volume that holds visible meshes — reaching back toward the sun
 /// far enough for every caster that can throw a shadow into it. The size moves in steps and the centre by whole
-/// shadow-map texels, so that shadow edges stand still while the camera moves.
+/// shadow-map texels, so that shadow edges stand still while the camera moves; a volume drawn earlier is kept while it
+/// still holds what the camera needs (<see cref="Holds"/>), so a turning camera does not call for a new shadow map
+/// every frame.
 /// </summary>
 public readonly record struct ShadowVolume(Matrix4x4 View, Matrix4x4 Projection)
 {
     // sizes go up and down in steps of an eighth of an octave
     private const float SizeStep = 1.0905077f;
     private const float DepthStep = 1f;
+    // a widened volume is two steps larger than the fit, and is kept until it is three larger: texels at most 30 % coarser
+    private const int WidenSteps = 2, HoldSteps = 3;
 
     public Matrix4x4 ViewProjection => View * Projection;
+
+    // the box across the light that it covers, and its reach along the light
+    private Quaternion Rotation { get; init; }
+    private Vector2 Center { get; init; }
+    private float Half { get; init; }
+    private float Front { get; init; }
+    private float Back { get; init; }
+
+    /// <summary>
+    /// Whether this volume still serves where <paramref name="fitted"/> (this frame's <see cref="Fit"/>) is needed:
+    /// the same light, the fitted box and depth inside it, and not so much larger that its shadows grow coarse.
+    /// </summary>
+    public bool Holds(in ShadowVolume fitted) =>
+        Rotation == fitted.Rotation && Front <= fitted.Front && Back >= fitted.Back
+        && Half <= fitted.Half * MathF.Pow(SizeStep, HoldSteps) * 1.0001f
+        && MathF.Abs(fitted.Center.X - Center.X) + fitted.Half <= Half && MathF.Abs(fitted.Center.Y - Center.Y) + fitted.Half <= Half;
+
+    /// <summary>This volume a little larger about the same centre: room for the camera to move before another is needed.</summary>
+    public ShadowVolume Widened() => Build(Rotation, Center, Half * MathF.Pow(SizeStep, WidenSteps), Front, Back);
+
+    private static ShadowVolume Build(Quaternion rotation, Vector2 center, float half, float front, float back)
+    {
+        var eye = Vector3.Transform(new Vector3(center, front), rotation);
+        return new ShadowVolume(ProjectionMatrices.View(eye, rotation), ProjectionMatrices.Orthographic(half, 1f, 0f, back - front))
+        {
+            Rotation = rotation, Center = center, Half = half, Front = front, Back = back,
+        };
+    }
 
     /// <param name="camera">The view to cover.</param>
     /// <param name="scene">Everything drawn this frame: the shadow casters among it set how far back the box reaches.</param>
@@ -50,8 +82,7 @@ public readonly record struct ShadowVolume(Matrix4x4 View, Matrix4x4 Projection)
         front = MathF.Floor(front / DepthStep) * DepthStep - DepthStep;
         back = MathF.Ceiling(back / DepthStep) * DepthStep + DepthStep;
 
-        var eye = Vector3.Transform(new Vector3(center, front), rotation);
-        return new ShadowVolume(ProjectionMatrices.View(eye, rotation), ProjectionMatrices.Orthographic(half, 1f, 0f, back - front));
+        return Build(rotation, center, half, front, back);
     }
 
     /// <summary>The light-space box around the camera's visible meshes, and how far ahead of the camera they reach (∞ without any).</summary>

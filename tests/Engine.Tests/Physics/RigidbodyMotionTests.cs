@@ -100,6 +100,35 @@ public sealed class RigidbodyMotionTests : HostTest
     }
 
     [Fact]
+    public void Each_body_keeps_its_own_spin_limit_and_a_lowered_limit_holds_from_the_next_step()
+    {
+        Rigidbody Spinning(float x)
+        {
+            var body = Bodies.Box(new Vector3(x, 10, 0));
+            (body.UseGravity, body.AngularDrag) = (false, 0);
+            body.AngularVelocity = new Vector3(0, 0, 5);
+            return body;
+        }
+        var free = Spinning(-3);
+        free.MaxAngularVelocity = 100;
+        var held = Spinning(3);
+        Host.Steps(2);
+        Assert.Equal((5f, 5f), (free.AngularVelocity.Length(), held.AngularVelocity.Length()));
+
+        held.MaxAngularVelocity = 3;
+        Host.Steps(1);
+        Assert.Equal(3f, held.AngularVelocity.Length(), 3);
+
+        free.AngularVelocity = new Vector3(0, 0, 30);
+        Host.Physics.DefaultMaxAngularVelocity = 2;
+        var later = Spinning(0);
+        Host.Steps(1);
+        Assert.Equal(30f, free.AngularVelocity.Length(), 3);
+        Assert.Equal(3f, held.AngularVelocity.Length(), 3);
+        Assert.Equal(2f, later.AngularVelocity.Length(), 3);
+    }
+
+    [Fact]
     public void A_body_at_rest_sleeps_and_wakes_when_hit()
     {
         Bodies.Floor();

@@ -104,4 +104,36 @@ public sealed class ShadowVolumeTests : HostTest
         Assert.Equal(0f, MathF.IEEERemainder(origin.X, texel) / texel, 2);
         Assert.Equal(0f, MathF.IEEERemainder(origin.Y, texel) / texel, 2);
     }
+
+    [Theory]
+    [InlineData("the same view", true)]
+    [InlineData("the camera a little to the side", true)]
+    [InlineData("the camera turned a little", true)]
+    [InlineData("the camera moved far away", false)]
+    [InlineData("a close-up", false)]
+    [InlineData("another sun", false)]
+    public void A_widened_volume_is_kept_while_it_holds_what_the_view_needs(string change, bool kept)
+    {
+        var start = new Vector3(0, 12, -20);
+        var held = ShadowVolume.Fit(ViewFrom(start, new Vector3(35, 0, 0)), [], Sun, 40f, 2048).Widened();
+        var (position, euler, sun) = change switch
+        {
+            "the same view" => (start, new Vector3(35, 0, 0), Sun),
+            "the camera a little to the side" => (start + new Vector3(0.5f, 0, 0), new Vector3(35, 0, 0), Sun),
+            "the camera turned a little" => (start, new Vector3(35, 2, 0), Sun),
+            "the camera moved far away" => (start + new Vector3(60, 0, 0), new Vector3(35, 0, 0), Sun),
+            "a close-up" => (start, new Vector3(35, 0, 0), Sun),
+            _ => (start, new Vector3(35, 0, 0), Vector3.Normalize(new Vector3(-0.4f, -1f, 0.2f))),
+        };
+        float distance = change == "a close-up" ? 8f : 40f;
+        var fitted = ShadowVolume.Fit(ViewFrom(position, euler), [], sun, distance, 2048);
+        Assert.Equal(kept, held.Holds(fitted));
+        if (!kept) return;
+        // what the fit covers, the held volume covers too
+        foreach (var corner in SliceCorners(ViewFrom(position, euler), distance))
+        {
+            var p = InVolume(held, corner);
+            Assert.True(MathF.Abs(p.X) <= 1.001f && MathF.Abs(p.Y) <= 1.001f && MathF.Abs(p.Z) <= 1.001f, $"corner {corner} is at {p}");
+        }
+    }
 }

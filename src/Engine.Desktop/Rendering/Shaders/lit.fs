@@ -26,16 +26,17 @@ uniform vec3 cloudMapX;      // ground point (x, z, 1) to the cloud pattern's co
 uniform vec3 cloudMapY;
 uniform float cloudThreshold;
 uniform float cloudStrength;
+uniform sampler2D cloudField;  // two octaves of the sky's noise over the pattern's coordinates (see NoiseField)
+uniform float cloudReach;      // the pattern coordinate at the field's edges
 
 out vec4 finalColor;
-
-#include "noise.glsl"
 
 // two octaves of the sky's five (a shadow is softer than its cloud), scaled to reach as high
 float cloudCover()
 {
     vec3 p = vec3(fragPos.x, fragPos.z, 1.0);
-    float d = fbm(vec2(dot(cloudMapX, p), dot(cloudMapY, p)) * 1.6, 2) * (0.96875 / 0.75);
+    vec2 q = vec2(dot(cloudMapX, p), dot(cloudMapY, p));
+    float d = texture(cloudField, q / (2.0 * cloudReach) + 0.5).r * (0.96875 / 0.75);
     return smoothstep(cloudThreshold - 0.05, cloudThreshold + 0.3, d);
 }
 
