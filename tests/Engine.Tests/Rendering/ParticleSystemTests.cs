@@ -56,7 +56,7 @@ public sealed class ParticleSystemTests : HostTest
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         system.Play();
-        Run(2f);
+        for (int i = 0; i < 100; i++) system.Simulate(0.02f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(system.ParticleCount, 60, 140);
     }

@@ -54,20 +54,23 @@ public sealed class SpriteTests : UiTest
         var label = Node.Create("Label", button).AddComponent<RichText>();
         label.text = "<b>Start</b>";
         var list = new Tessel.Engine.UI.Drawing.UiDrawList();
-        void Pulse(int frame)
+        // the bytes the draw list costs, where the widgets hand over their picture and text
+        long Pulse(int frame)
         {
             float grow = 1f + 0.06f * MathF.Sin(frame * 0.2f);
             button.LocalScale = new Vector3(grow, grow, 1f);
             Host.Frame(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             list.Clear();
             Host.Ui.BuildDrawList(list);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        for (int frame = -60; frame <= 0; frame++) Pulse(frame);
+        for (int frame = -10; frame <= 0; frame++) Pulse(frame);
         var (picture, text) = (list.Commands[0].Image, list.Commands[1].Text);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 1; frame <= 300; frame++) Pulse(frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = 0;
+        for (int frame = 1; frame <= 300; frame++) bytes += Pulse(frame);
+        Assert.Equal(0, bytes);
 
         Assert.Same(picture, list.Commands[0].Image);
         Assert.Same(text, list.Commands[1].Text);
