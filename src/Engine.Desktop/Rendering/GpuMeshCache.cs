@@ -32,6 +32,11 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<int, List<Upload>> _byContent = new();
     private long _frame;
     private long _lastSweep;
+    // kept between uploads, so that a mesh merged in play costs no garbage beyond its own table of parts:
+    // each source vertex's index in the part being filled (−1 when not in it), and that part's source vertices
+    private int[] _remap = [];
+    private readonly List<int> _partVertices = new();
+    private readonly List<RlMesh> _parts = new();
 
     public int UploadCount { get; private set; }
 
@@ -89,36 +94,39 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
-    private static RlMesh[] UploadParts(EngineMesh mesh)
+    private RlMesh[] UploadParts(EngineMesh mesh)
     {
-        var parts = new List<RlMesh>();
         var tris = mesh.Triangles;
-        var remap = new Dictionary<int, int>();
-        var vertices = new List<int>();
+        if (_remap.Length < mesh.Vertices.Length) _remap = new int[Math.Max(mesh.Vertices.Length, _remap.Length * 2)];
+        Array.Fill(_remap, -1, 0, mesh.Vertices.Length);
+        _parts.Clear();
+        _partVertices.Clear();
         int start = 0;
         for (int t = 0; t <= tris.Length; t += 3)
         {
-            bool full = t < tris.Length && vertices.Count + 3 > MaxPartVertices;
+            bool full = t < tris.Length && _partVertices.Count + 3 > MaxPartVertices;
             if (t == tris.Length || full)
             {
-                if (t > start) parts.Add(UploadPart(mesh, vertices, remap, tris, start, t));
-                remap.Clear();
-                vertices.Clear();
+                if (t > start) _parts.Add(UploadPart(mesh, start, t));
+                foreach (int v in _partVertices) _remap[v] = -1;
+                _partVertices.Clear();
                 start = t;
                 if (t == tris.Length) break;
             }
             for (int k = 0; k < 3; k++)
-                if (!remap.ContainsKey(tris[t + k]))
+                if (_remap[tris[t + k]] < 0)
                 {
-                    remap[tris[t + k]] = vertices.Count;
-                    vertices.Add(tris[t + k]);
+                    _remap[tris[t + k]] = _partVertices.Count;
+                    _partVertices.Add(tris[t + k]);
                 }
         }
-        return parts.ToArray();
+        return _parts.ToArray();
     }
 
-    private static RlMesh UploadPart(EngineMesh mesh, List<int> vertices, Dictionary<int, int> remap, int[] tris, int start, int end)
+    private RlMesh UploadPart(EngineMesh mesh, int start, int end)
     {
+        var vertices = _partVertices;
+        var tris = mesh.Triangles;
         var rl = new RlMesh(vertices.Count, (end - start) / 3);
         rl.AllocVertices();
         rl.AllocNormals();
@@ -137,7 +145,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
         for (int i = start; i < end; i += 3)
         {
-            var (a, b, c) = RaylibSpace.FrontFace(remap[tris[i]], remap[tris[i + 1]], remap[tris[i + 2]]);
+            var (a, b, c) = RaylibSpace.FrontFace(_remap[tris[i]], _remap[tris[i + 1]], _remap[tris[i + 2]]);
             (indices[i - start], indices[i - start + 1], indices[i - start + 2]) = ((ushort)a, (ushort)b, (ushort)c);
         }
         Raylib.UploadMesh(ref rl, false);

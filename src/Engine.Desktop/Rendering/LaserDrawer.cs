@@ -19,8 +19,10 @@ internal sealed class LaserDrawer
     public void Draw(IReadOnlyList<LaserPointer> lasers, CameraView view, LitShader shader)
     {
         bool any = false;
-        foreach (var laser in lasers)
+        // indexed: a foreach over the interface would box the list's enumerator on every view of every frame
+        for (int i = 0; i < lasers.Count; i++)
         {
+            var laser = lasers[i];
             if (!view.Camera.Shows(laser.Node.Layer)) continue;
             if (!any) Begin(shader);
             any = true;

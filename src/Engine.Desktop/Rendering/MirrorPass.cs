@@ -30,7 +30,8 @@ internal sealed unsafe class MirrorPass : IDisposable
     }
 
     /// <summary>The mirrors filmed this frame and the view slots that hold their mirrored views.</summary>
-    public IReadOnlyList<(PlanarMirror Mirror, int Slot)> Shown => _shown;
+    // the list itself, not an interface: walking an interface boxes its enumerator on every frame
+    public List<(PlanarMirror Mirror, int Slot)> Shown => _shown;
 
     /// <summary>
     /// Chooses the mirrors that <paramref name="main"/> sees and asks <paramref name="viewAt"/> for a view slot for

@@ -17,8 +17,9 @@ internal sealed class UiRenderer : IDisposable
     // x moves right by a fifth of the height above the baseline (row vectors, window y down)
     private static readonly Matrix4x4 ItalicLean = new(1, 0, 0, 0, -0.2f, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
 
-    // widgets hand over the same text block while their text stays the same: its layout is kept with it
-    private sealed record Arranged(float Scale, Vector2 Box, TextArrangement Result);
+    // widgets hand over the same text block while their text stays the same: its layout is kept with it, in the
+    // block's own units, so that a widget growing or shrinking on screen only scales the kept layout
+    private sealed record Arranged(Vector2 Box, TextArrangement Result);
 
     private readonly ConditionalWeakTable<TextBlock, Arranged> _arranged = new();
     private readonly UiDrawList _list = new();
@@ -119,13 +120,13 @@ internal sealed class UiRenderer : IDisposable
                 DrawPanel(box, c.CornerRadius * k, tint);
                 break;
             case UiDrawKind.Image when c.Image != null:
-                DrawImage(box, c.Image, k, tint);
+                DrawImage(box, c.Image, c.Scale * k, tint);
                 break;
             case UiDrawKind.Texture when c.Texture != null && _targets.TryGet(c.Texture, out var rt):
                 Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), box, Vector2.Zero, 0, tint);
                 break;
             case UiDrawKind.Text when c.Text != null:
-                DrawText(box, c.Text, c.Color, k);
+                DrawText(size, c.Text, c.Color, c.Scale * k);
                 break;
         }
         Rlgl.PopMatrix();
@@ -138,7 +139,7 @@ internal sealed class UiRenderer : IDisposable
         else Raylib.DrawRectangleRounded(box, Math.Clamp(2f * radius / shorter, 0f, 1f), 12, tint);
     }
 
-    private void DrawImage(Rectangle box, UiImage image, float k, RlColor tint)
+    private void DrawImage(Rectangle box, UiImage image, float pixelsPerUnit, RlColor tint)
     {
         var texture = _pictures.Get(image.File);
         var src = image.Source is { } s ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, texture.Width, texture.Height);
@@ -148,18 +149,22 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         Span<(Rectangle From, Rectangle To)> pieces = stackalloc (Rectangle, Rectangle)[NineSlice.MaxPieces];
-        int count = NineSlice.Pieces(src, box, image.Border, image.BorderScale * k, pieces);
+        int count = NineSlice.Pieces(src, box, image.Border, image.BorderScale * pixelsPerUnit, pieces);
         foreach (var (from, to) in pieces[..count]) Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, tint);
     }
 
-    private void DrawText(Rectangle box, TextBlock text, Color tint, float k)
+    /// <summary>Draws <paramref name="text"/> in a box of <paramref name="size"/> window pixels about the current origin.</summary>
+    private void DrawText(Vector2 size, TextBlock text, Color tint, float pixelsPerUnit)
     {
-        var runs = Arrange(text, new Vector2(box.Width, box.Height), k).Runs;
+        var box = size / pixelsPerUnit;
+        var runs = Arrange(text, box).Runs;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(pixelsPerUnit, pixelsPerUnit, 1);
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             var color = RaylibSpace.Color(run.Style.Color * tint);
-            var origin = new Vector2(box.X, box.Y) + run.Offset;
+            var origin = -box / 2 + run.Offset;
             if (run.Style.Italic)
             {
                 // lean the run about its baseline
@@ -170,22 +175,24 @@ internal sealed class UiRenderer : IDisposable
                 Rlgl.Translatef(0, -baseline, 0);
             }
             DrawRun(run, origin, color);
-            if (run.Style.Bold) DrawRun(run, origin + new Vector2(MathF.Max(1f, run.Style.Size / 28f), 0), color);
+            // bold is the run drawn again a pixel or more to the right
+            if (run.Style.Bold) DrawRun(run, origin + new Vector2(MathF.Max(1f / pixelsPerUnit, run.Style.Size / 28f), 0), color);
             if (run.Style.Italic) Rlgl.PopMatrix();
         }
+        Rlgl.PopMatrix();
     }
 
-    private TextArrangement Arrange(TextBlock text, Vector2 box, float k) =>
-        _arranged.TryGetValue(text, out var kept) && kept.Scale == k && kept.Box == box ? kept.Result : Rearrange(text, box, k);
-
-    // apart from Arrange so that a kept layout costs no closure
-    private TextArrangement Rearrange(TextBlock text, Vector2 box, float k)
+    private TextArrangement Arrange(TextBlock text, Vector2 box)
     {
-        var scaled = text with { Runs = text.Runs.Select(r => r with { Size = r.Size * k }).ToArray() };
-        var result = TextLayout.Arrange(scaled, box, _font);
-        _arranged.AddOrUpdate(text, new Arranged(k, box, result));
+        if (_arranged.TryGetValue(text, out var kept) && NearlySame(kept.Box, box)) return kept.Result;
+        var result = TextLayout.Arrange(text, box, _font);
+        _arranged.AddOrUpdate(text, new Arranged(box, result));
         return result;
     }
+
+    // the box comes back from window pixels divided by a changing scale: rounding must not count as a new box
+    private static bool NearlySame(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= 1e-4f * MathF.Max(1f, MathF.Abs(a.X)) && MathF.Abs(a.Y - b.Y) <= 1e-4f * MathF.Max(1f, MathF.Abs(a.Y));
 
     private void DrawRun(in PlacedRun run, Vector2 origin, RlColor color)
     {

@@ -96,6 +96,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The size of <paramref name="p"/> now: shrinking linearly toward <see cref="endSize"/>.</summary>
     public float SizeOf(in Particle p) => p.StartSize * (1f + (endSize - 1f) * p.LifeFraction);
 
+    // room for a cycle's particles is made as the scene loads, so that the first burst in play makes no garbage
+    protected override void Awake()
+    {
+        int cycle = burstCount + (int)MathF.Ceiling(rateOverTime * MathF.Max(startLifetime.X, startLifetime.Y));
+        _particles = new Particle[Math.Clamp(cycle, 0, Math.Max(0, maxParticles))];
+    }
+
     protected override void OnEnable()
     {
         if (playOnAwake) Play();

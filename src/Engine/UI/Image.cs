@@ -24,14 +24,14 @@ public sealed class Image : Graphic
     internal override void Draw(UiDrawList list, UiQuad quad, float scale)
     {
         if (texture != null) list.Texture(quad, texture, DrawColor);
-        else if (sprite != null) list.Image(quad, Picture(sprite, scale), DrawColor);
+        else if (sprite != null) list.Image(quad, Picture(sprite), DrawColor, scale);
         else list.Panel(quad, DrawColor, cornerRadius * scale);
     }
 
-    // kept from frame to frame: a nine-slice border shows at the sprite's density times the canvas scale
-    private UiImage Picture(Sprite s, float scale)
+    // kept from frame to frame, also while the widget grows or shrinks: the scale rides on the draw command
+    private UiImage Picture(Sprite s)
     {
-        float borderScale = scale / s.PixelsPerUnit;
+        float borderScale = 1f / s.PixelsPerUnit;
         if (_drawn is not { } d || d.File != s.File || d.BorderScale != borderScale)
             _drawn = new UiImage(s.File, null, s.Border, borderScale);
         return _drawn;

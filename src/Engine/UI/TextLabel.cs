@@ -19,7 +19,7 @@ public abstract class TextLabel : Graphic
     public bool bold;
     public bool italic;
 
-    private readonly record struct BlockKey(string Text, float Size, Color Color, float Scale, TextAnchor Alignment, bool Wrap, float Spacing, bool Bold, bool Italic);
+    private readonly record struct BlockKey(string Text, float Size, Color Color, TextAnchor Alignment, bool Wrap, float Spacing, bool Bold, bool Italic);
 
     private BlockKey _blockKey;
     private TextBlock? _block;
@@ -31,33 +31,32 @@ public abstract class TextLabel : Graphic
     public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity)
     {
         var metrics = Host?.Ui.TextMetrics ?? ApproximateTextMetrics.Instance;
-        return TextLayout.Measure(BlockAt(1f), metrics, maxWidth);
+        return TextLayout.Measure(Block, metrics, maxWidth);
     }
 
     /// <summary>
-    /// What is drawn at <paramref name="scale"/> pixels per layout unit, in the label's colour at full opacity; the
-    /// same instance while nothing changes. The label's alpha and tint ride on the draw command, so a fading or
-    /// highlighted label lays out its text once.
+    /// What is drawn, sized in layout units, in the label's colour at full opacity; the same instance while nothing
+    /// changes. The label's alpha, tint and scale ride on the draw command, so a fading, highlighted or pulsing label
+    /// lays out its text once.
     /// </summary>
-    public TextBlock BlockAt(float scale)
+    public TextBlock Block
     {
-        var key = new BlockKey(text, fontSize, color with { A = 1f }, scale, alignment, wrap, lineSpacing, bold, italic);
-        if (_block == null || !key.Equals(_blockKey)) Rebuild(key);
-        return _block!;
+        get
+        {
+            var key = new BlockKey(text, fontSize, color with { A = 1f }, alignment, wrap, lineSpacing, bold, italic);
+            if (_block == null || !key.Equals(_blockKey)) Rebuild(key);
+            return _block!;
+        }
     }
 
-    // apart from BlockAt so that the cached path allocates nothing (not even the lambda's closure)
     private void Rebuild(BlockKey key)
     {
-        var runs = Runs(key.Text ?? "", new TextRun("", key.Size, key.Color, key.Bold, key.Italic))
-            .Select(r => r with { Size = r.Size * key.Scale })
-            .ToArray();
         _blockKey = key;
-        _block = new TextBlock(runs, key.Alignment, key.Wrap, key.Spacing);
+        _block = new TextBlock(Runs(key.Text ?? "", new TextRun("", key.Size, key.Color, key.Bold, key.Italic)), key.Alignment, key.Wrap, key.Spacing);
     }
 
     /// <summary>What the runs are multiplied by when drawn: the tint, and the label's alpha over every run.</summary>
     private Color DrawTint => Tint with { A = color.A * Tint.A };
 
-    internal override void Draw(UiDrawList list, UiQuad quad, float scale) => list.Text(quad, BlockAt(scale), DrawTint);
+    internal override void Draw(UiDrawList list, UiQuad quad, float scale) => list.Text(quad, Block, DrawTint, scale);
 }

@@ -5,6 +5,13 @@ namespace Engine.Tests.Rendering;
 
 public sealed class ParticleSystemTests : HostTest
 {
+    public ParticleSystemTests() : base(a => a.Write("Prefabs/Sparks.json", """
+        {"name": "Sparks", "components": [{"type": "ParticleSystem", "seed": 3, "burstCount": 40, "rateOverTime": 50,
+          "duration": 5, "startLifetime": [1, 2], "maxParticles": 400}]}
+        """))
+    {
+    }
+
     private ParticleSystem System(Action<ParticleSystem>? setup = null)
     {
         var node = Node.Create("Burst");
@@ -36,6 +43,22 @@ public sealed class ParticleSystemTests : HostTest
         Run(0.2f);
         Assert.Equal(0, system.ParticleCount);
         Assert.False(system.IsPlaying);
+    }
+
+    [Fact]
+    public void A_loaded_system_has_room_for_its_burst_and_flow_so_playing_it_makes_no_garbage()
+    {
+        var system = Node.Instantiate(Host.Resources.Load<NodeTemplate>("Prefabs/Sparks")).GetComponent<ParticleSystem>()!;
+        Run(0.2f);
+        // the first burst sets up the system's random numbers
+        system.Play();
+        system.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play();
+        for (int i = 0; i < 100; i++) system.Simulate(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(system.ParticleCount, 60, 140);
     }
 
     [Fact]

@@ -42,7 +42,40 @@ public sealed class SpriteTests : UiTest
         var drawn = Assert.Single(list.Commands);
         Assert.EndsWith("Button.png", drawn.Image!.File);
         Assert.Equal(sprite.Border, drawn.Image.Border);
-        Assert.Equal(1f, drawn.Image.BorderScale);   // 2 pixels per unit on a canvas of 2 pixels per unit
+        // 2 pixels per unit on a canvas of 2 pixels per unit
+        Assert.Equal((0.5f, 2f), (drawn.Image.BorderScale, drawn.Scale));
+    }
+
+    [Fact]
+    public void A_pulsing_button_is_drawn_from_its_kept_picture_and_text_and_costs_no_garbage()
+    {
+        var button = Node.Instantiate(Host.Resources.Load<NodeTemplate>("Prefabs/Icon"), CanvasNode);
+        RectTransform.Of(button).sizeDelta = new Vector2(120, 40);
+        var label = Node.Create("Label", button).AddComponent<RichText>();
+        label.text = "<b>Start</b>";
+        var list = new Tessel.Engine.UI.Drawing.UiDrawList();
+        // the bytes the draw list costs, where the widgets hand over their picture and text
+        long Pulse(int frame)
+        {
+            float grow = 1f + 0.06f * MathF.Sin(frame * 0.2f);
+            button.LocalScale = new Vector3(grow, grow, 1f);
+            Host.Frame(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Clear();
+            Host.Ui.BuildDrawList(list);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (int frame = -10; frame <= 0; frame++) Pulse(frame);
+        var (picture, text) = (list.Commands[0].Image, list.Commands[1].Text);
+
+        long bytes = 0;
+        for (int frame = 1; frame <= 300; frame++) bytes += Pulse(frame);
+        Assert.Equal(0, bytes);
+
+        Assert.Same(picture, list.Commands[0].Image);
+        Assert.Same(text, list.Commands[1].Text);
+        float grown = 1f + 0.06f * MathF.Sin(300 * 0.2f);
+        Assert.All(list.Commands, c => Assert.Equal(2f * grown, c.Scale, 4));
     }
 
     [Theory]

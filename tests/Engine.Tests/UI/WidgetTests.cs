@@ -119,7 +119,7 @@ public sealed class WidgetTests : UiTest
     {
         var label = Node.Create("L", CanvasNode).AddComponent<RichText>();
         label.text = source;
-        var runs = label.BlockAt(1f).Runs.Select(r =>
+        var runs = label.Block.Runs.Select(r =>
         {
             var marks = new List<string>();
             if (r.Bold) marks.Add("b");
@@ -132,7 +132,7 @@ public sealed class WidgetTests : UiTest
     }
 
     [Fact]
-    public void The_draw_list_follows_sibling_order_skips_hidden_widgets_and_scales_text_to_pixels()
+    public void The_draw_list_follows_sibling_order_skips_hidden_widgets_and_gives_text_its_pixels_per_unit()
     {
         var back = Widget("Back", CanvasNode, Vector2.Zero, new Vector2(100, 100));
         back.GetComponent<Image>()!.cornerRadius = 8;
@@ -151,9 +151,9 @@ public sealed class WidgetTests : UiTest
         Assert.Equal(16f, panel.CornerRadius);
         var text = list.Commands[1];
         var run = Assert.Single(text.Text!.Runs);
-        Assert.Equal(("<b>as is</b>", 48f, 0.5f), (run.Text, run.Size, (run.Color * text.Color).A));
+        Assert.Equal(("<b>as is</b>", 24f, 2f, 0.5f), (run.Text, run.Size, text.Scale, (run.Color * text.Color).A));
         Assert.Equal(new Vector2(660, 360), text.Quad.Center);
-        Assert.Same(text.Text, label.BlockAt(2f));
+        Assert.Same(text.Text, label.Block);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class WidgetTests : UiTest
         label.text = "plain <color=#ff0000>red</color>";
         label.color = new Color(0, 1, 0);
         Host.Frame(1f / 60f);
-        var block = label.BlockAt(2f);
+        var block = label.Block;
 
         var list = new Tessel.Engine.UI.Drawing.UiDrawList();
         foreach (float alpha in new[] { 0.75f, 0.25f })
@@ -178,6 +178,6 @@ public sealed class WidgetTests : UiTest
         }
 
         label.color = new Color(0, 0, 1, 0.25f);
-        Assert.NotSame(block, label.BlockAt(2f));
+        Assert.NotSame(block, label.Block);
     }
 }

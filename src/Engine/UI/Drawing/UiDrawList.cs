@@ -20,14 +20,15 @@ public sealed class UiDrawList
     public void Panel(UiQuad quad, Color color, float cornerRadius = 0f) =>
         _commands.Add(new UiDrawCommand(UiDrawKind.Panel, quad, color, CornerRadius: MathF.Max(0f, cornerRadius)));
 
-    public void Image(UiQuad quad, UiImage image, Color tint) =>
-        _commands.Add(new UiDrawCommand(UiDrawKind.Image, quad, tint, Image: image));
+    public void Image(UiQuad quad, UiImage image, Color tint, float scale = 1f) =>
+        _commands.Add(new UiDrawCommand(UiDrawKind.Image, quad, tint, Image: image, Scale: scale));
 
     public void Texture(UiQuad quad, RenderTexture texture, Color tint) =>
         _commands.Add(new UiDrawCommand(UiDrawKind.Texture, quad, tint, Texture: texture));
 
-    public void Text(UiQuad quad, TextBlock text, Color tint) =>
-        _commands.Add(new UiDrawCommand(UiDrawKind.Text, quad, tint, Text: text));
+    /// <summary>Text whose runs are sized in layout units, drawn <paramref name="scale"/> screen pixels to the unit.</summary>
+    public void Text(UiQuad quad, TextBlock text, Color tint, float scale = 1f) =>
+        _commands.Add(new UiDrawCommand(UiDrawKind.Text, quad, tint, Text: text, Scale: scale));
 
     public void PushClip(UiClipRect clip)
     {
