@@ -20,7 +20,11 @@ namespace Bramblewick.Bench;
 /// </summary>
 public static class FrameBench
 {
-    private const int Width = 1280, Height = 720, Measured = 300, WarmUp = 30, FirstFrames = 30;
+    private const int Width = 1280, Height = 720, Measured = 300, FirstFrames = 30;
+    // pieces that came to rest while the scene settled undrawn merge after this many drawn frames: not in the measure
+    private const int WarmUp = StaticBatches.StillFrames + 30;
+    // the first scene also waits for the runtime to finish optimising the frame's code
+    private const int FirstWarmUp = 300;
     private const float Frame = 1f / 60f;
     // the play scene's opening (the item on show, the camera's flight) and the keyboard help's first seconds on
     // screen run undrawn: they are not steady play
@@ -119,7 +123,7 @@ public static class FrameBench
         host.Renderer = new NullRenderer();
         Settle(host, visit);
         host.Renderer = renderer;
-        for (int i = 0; i < WarmUp; i++) Timed(host, renderer, i, visit);
+        for (int i = 0; i < (isFirst ? FirstWarmUp : WarmUp); i++) Timed(host, renderer, i, visit);
 
         var frames = new FrameSample[Measured];
         long bytes = GC.GetTotalAllocatedBytes(precise: true);
