@@ -74,6 +74,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         PrepareLighting(settings, viewCount);
         Fence?.Invoke();
         long shadowEnd = Stopwatch.GetTimestamp();
+        for (int i = 0; i < allViews; i++)
+            if (_views[i].Camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled)
+                _sky.Prepare(i, _views[i], settings, -SunDirection, SunColor);
+        Fence?.Invoke();
+        _skyTicks += Stopwatch.GetTimestamp() - shadowEnd;
 
         for (int i = 0; i < viewCount; i++)
         {
@@ -199,7 +204,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // opaque meshes overwrite what is behind them: blending would only make every pixel read the one below
         Rlgl.DisableColorBlend();
         foreach (var item in view.Opaque) DrawItem(item.Entry);
-        if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) DrawSky(view, settings);
+        if (camera.clearFlags == CameraClearFlags.Skybox && settings.SkyEnabled) DrawSky(slot, view, settings);
         Rlgl.EnableColorBlend();
         foreach (var item in view.Transparent)
         {
@@ -235,11 +240,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // behind the opaque meshes already drawn, so that only the open sky is shaded; blended meshes go over it
-    private void DrawSky(CameraView view, RenderSettings settings)
+    private void DrawSky(int slot, CameraView view, RenderSettings settings)
     {
         Fence?.Invoke();
         long start = Stopwatch.GetTimestamp();
-        _sky.Draw(view, settings, -SunDirection, SunColor);
+        _sky.Draw(slot, view, settings, -SunDirection, SunColor);
         Rlgl.SetMatrixProjection(RaylibSpace.IntoClip(view.Projection));
         Rlgl.SetMatrixModelView(RaylibSpace.Placement(view.View));
         Fence?.Invoke();
