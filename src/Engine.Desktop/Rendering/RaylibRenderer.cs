@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private long _frame;
     private CameraView? _main;
     private ShadowVolume? _shadowVolume;
+    private bool _castersMoving;
     // made once: a method group passed on every frame would be a new delegate each time
     private readonly Func<int, CameraView> _viewAt;
     private long _skyTicks;
@@ -165,9 +166,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         var fitted = ShadowVolume.Fit(main, _scene.Entries, SunDirection, sun.shadowDistance, ShadowMap.Size);
-        if (_shadowVolume is not { } held || !held.Holds(fitted)) _shadowVolume = fitted.Widened();
-        var volume = _shadowVolume.Value;
-        _shadow.Render(volume, _scene, _meshes);
+        var volume = ShadowVolume.Choose(_shadowVolume, fitted, _castersMoving);
+        // drawn again in the same volume: a caster moved, and the map will be drawn every frame while they do
+        _castersMoving = _shadow.Render(volume, _scene, _meshes) && _shadowVolume == volume;
+        _shadowVolume = volume;
         float texelWorld = 2f / volume.Projection.M22 / ShadowMap.Size;
         _lit.SetShadows(true, _shadow.LightViewProjection, _shadow.DepthTexture, ShadowMap.Size, texelWorld, sun.shadowStrength);
     }

@@ -41,15 +41,18 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Light view-projection of the last render, in raylib's layout and space.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Draws the depth of every opaque shadow caster inside <paramref name="volume"/>, unless the picture shows them already.</summary>
-    public void Render(ShadowVolume volume, RenderScene scene, GpuMeshCache meshes)
+    /// <summary>
+    /// Draws the depth of every opaque shadow caster inside <paramref name="volume"/>, unless the picture shows them
+    /// already; answers whether it drew.
+    /// </summary>
+    public bool Render(ShadowVolume volume, RenderScene scene, GpuMeshCache meshes)
     {
         var lightViewProjection = RaylibSpace.IntoClip(volume.ViewProjection);
         var frustum = new Frustum(volume.ViewProjection);
         _casters.Clear();
         foreach (var e in scene.Entries)
             if (e.Renderer.castShadows && !e.Material.transparent && frustum.Intersects(e.WorldBounds)) _casters.Add(e.Mesh, e.World);
-        if (!_casters.TakeIfChanged(lightViewProjection)) return;
+        if (!_casters.TakeIfChanged(lightViewProjection)) return false;
         LightViewProjection = lightViewProjection;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
@@ -63,6 +66,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        return true;
     }
 
     public void Dispose()

@@ -36,6 +36,13 @@ public readonly record struct ShadowVolume(Matrix4x4 View, Matrix4x4 Projection)
         && Half <= fitted.Half * MathF.Pow(SizeStep, HoldSteps) * 1.0001f
         && MathF.Abs(fitted.Center.X - Center.X) + fitted.Half <= Half && MathF.Abs(fitted.Center.Y - Center.Y) + fitted.Half <= Half;
 
+    /// <summary>
+    /// The volume to draw the shadow map in this frame: while casters move the map is drawn every frame anyway, so the
+    /// close <paramref name="fitted"/> one; else <paramref name="held"/> while it still holds the fit, or the fit widened.
+    /// </summary>
+    public static ShadowVolume Choose(ShadowVolume? held, in ShadowVolume fitted, bool castersMoving) =>
+        castersMoving ? fitted : held is { } h && h.Holds(fitted) ? h : fitted.Widened();
+
     /// <summary>This volume a little larger about the same centre: room for the camera to move before another is needed.</summary>
     public ShadowVolume Widened() => Build(Rotation, Center, Half * MathF.Pow(SizeStep, WidenSteps), Front, Back);
 

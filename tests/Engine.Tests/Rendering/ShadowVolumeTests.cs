@@ -136,4 +136,27 @@ public sealed class ShadowVolumeTests : HostTest
             Assert.True(MathF.Abs(p.X) <= 1.001f && MathF.Abs(p.Y) <= 1.001f && MathF.Abs(p.Z) <= 1.001f, $"corner {corner} is at {p}");
         }
     }
+
+    [Theory]
+    [InlineData("casters moving", "the fit")]
+    [InlineData("still, the held one holds", "the held one")]
+    [InlineData("still, nothing held", "the fit widened")]
+    [InlineData("still, the held one no longer holds", "the fit widened")]
+    public void The_volume_drawn_is_the_close_fit_while_casters_move_else_a_kept_wider_one(string state, string expected)
+    {
+        var view = ViewFrom(new Vector3(0, 12, -20), new Vector3(35, 0, 0));
+        var fitted = ShadowVolume.Fit(view, [], Sun, 40f, 2048);
+        var elsewhere = ShadowVolume.Fit(ViewFrom(new Vector3(80, 12, -20), new Vector3(35, 0, 0)), [], Sun, 40f, 2048).Widened();
+        ShadowVolume? held = state switch
+        {
+            "still, nothing held" => null,
+            "still, the held one no longer holds" => elsewhere,
+            // kept from a frame when the camera stood a little to the side
+            _ => ShadowVolume.Fit(ViewFrom(new Vector3(0.5f, 12, -20), new Vector3(35, 0, 0)), [], Sun, 40f, 2048).Widened(),
+        };
+        var chosen = ShadowVolume.Choose(held, fitted, castersMoving: state == "casters moving");
+        var want = expected switch { "the fit" => fitted, "the held one" => held!.Value, _ => fitted.Widened() };
+        Assert.Equal(want, chosen);
+        if (expected == "the held one") Assert.NotEqual(fitted.Widened(), chosen);
+    }
 }
