@@ -138,6 +138,8 @@ public static class FrameBench
         for (int i = 0; i < fenced.Length; i++) fenced[i] = Timed(host, renderer, Measured + i, visit);
         renderer.Fence = null;
         FrameTable.PrintRow(visit.Label, frames, fenced, bytes / Measured, cores, change, firstWorst);
+        // a key left held from the sweep would keep the next scene's keys from stepping (the map's A is its Left)
+        if (visit.Scene == Define.SCENE_NAME_PLAY) ReleaseSweep(host.Input);
     }
 
     /// <summary>Brings the scene to steady play: the play scene past its opening, the map onto world 1's full city.</summary>
@@ -180,6 +182,12 @@ public static class FrameBench
         bool right = frame / SweepFrames % 2 == 0;
         input.SetKey(KeyCode.D, right);
         input.SetKey(KeyCode.A, !right);
+    }
+
+    private static void ReleaseSweep(InputState input)
+    {
+        input.SetKey(KeyCode.D, false);
+        input.SetKey(KeyCode.A, false);
     }
 
     /// <summary>The visit again in real time at the window's frame cap: the interval between frames and the cores used.</summary>
