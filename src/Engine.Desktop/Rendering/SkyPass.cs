@@ -57,7 +57,7 @@ internal sealed class SkyPass : IDisposable
         if (!still || kept.Painted.Shows(look, kept.Picture.Id)) return;
         int w = kept.Picture.Texture.Width, h = kept.Picture.Texture.Height;
         Raylib.BeginTextureMode(kept.Picture);
-        Shade(look, settings, new Vector4(0, 0, w, h));
+        Shade(look, new Vector4(0, 0, w, h));
         Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -78,7 +78,7 @@ internal sealed class SkyPass : IDisposable
         else
         {
             var vp = view.Viewport;
-            Shade(look, settings, new Vector4(vp.X, vp.Y, vp.Width, vp.Height));
+            Shade(look, new Vector4(vp.X, vp.Y, vp.Width, vp.Height));
         }
         // a quad over the whole view at the far plane, in clip space: it shows wherever the depth is still clear
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -116,7 +116,7 @@ internal sealed class SkyPass : IDisposable
     }
 
     /// <summary>Starts the sky shader for a view at <paramref name="viewport"/> (pixels of its target); end it with EndShaderMode.</summary>
-    private void Shade(in SkyLook look, RenderSettings settings, Vector4 viewport)
+    private void Shade(in SkyLook look, Vector4 viewport)
     {
         Matrix4x4.Invert(look.ViewProjection, out var inverse);
         Raylib.BeginShaderMode(_shader);
