@@ -6,9 +6,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tessel.Engine.Desktop;
 
 /// <summary>
-/// Engine meshes uploaded to the GPU in raylib's space. Meshes with the same content share one upload (every
-/// instance of a template builds its own primitive meshes); meshes above raylib's 16-bit index range are split
-/// into parts. Uploads not drawn for a while are freed.
+/// Engine meshes uploaded to the GPU in raylib's space, laid out as <see cref="FlatFaces"/>. Meshes with the same
+/// content share one upload (every instance of a template builds its own primitive meshes); meshes above raylib's
+/// 16-bit index range are split into parts. Uploads not drawn for a while are freed.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -32,10 +32,11 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<int, List<Upload>> _byContent = new();
     private long _frame;
     private long _lastSweep;
-    // kept between uploads, so that a mesh merged in play costs no garbage beyond its own table of parts:
-    // each source vertex's index in the part being filled (−1 when not in it), and that part's source vertices
+    // kept between uploads, so that a mesh merged in play costs no garbage beyond its own table of parts: the
+    // mesh's corners, each corner's index in the part being filled (−1 when not in it), and that part's corners
+    private readonly FlatFaces _faces = new();
     private int[] _remap = [];
-    private readonly List<int> _partVertices = new();
+    private readonly List<int> _partCorners = new();
     private readonly List<RlMesh> _parts = new();
 
     public int UploadCount { get; private set; }
@@ -96,28 +97,30 @@ internal sealed class GpuMeshCache : IDisposable
 
     private RlMesh[] UploadParts(EngineMesh mesh)
     {
-        var tris = mesh.Triangles;
-        if (_remap.Length < mesh.Vertices.Length) _remap = new int[Math.Max(mesh.Vertices.Length, _remap.Length * 2)];
-        Array.Fill(_remap, -1, 0, mesh.Vertices.Length);
+        _faces.Make(mesh);
+        var corners = _faces.Triangles;
+        int count = _faces.Sources.Count;
+        if (_remap.Length < count) _remap = new int[Math.Max(count, _remap.Length * 2)];
+        Array.Fill(_remap, -1, 0, count);
         _parts.Clear();
-        _partVertices.Clear();
+        _partCorners.Clear();
         int start = 0;
-        for (int t = 0; t <= tris.Length; t += 3)
+        for (int t = 0; t <= corners.Count; t += 3)
         {
-            bool full = t < tris.Length && _partVertices.Count + 3 > MaxPartVertices;
-            if (t == tris.Length || full)
+            bool full = t < corners.Count && _partCorners.Count + 3 > MaxPartVertices;
+            if (t == corners.Count || full)
             {
                 if (t > start) _parts.Add(UploadPart(mesh, start, t));
-                foreach (int v in _partVertices) _remap[v] = -1;
-                _partVertices.Clear();
+                foreach (int v in _partCorners) _remap[v] = -1;
+                _partCorners.Clear();
                 start = t;
-                if (t == tris.Length) break;
+                if (t == corners.Count) break;
             }
             for (int k = 0; k < 3; k++)
-                if (_remap[tris[t + k]] < 0)
+                if (_remap[corners[t + k]] < 0)
                 {
-                    _remap[tris[t + k]] = _partVertices.Count;
-                    _partVertices.Add(tris[t + k]);
+                    _remap[corners[t + k]] = _partCorners.Count;
+                    _partCorners.Add(corners[t + k]);
                 }
         }
         return _parts.ToArray();
@@ -125,9 +128,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     private RlMesh UploadPart(EngineMesh mesh, int start, int end)
     {
-        var vertices = _partVertices;
-        var tris = mesh.Triangles;
-        var rl = new RlMesh(vertices.Count, (end - start) / 3);
+        var rl = new RlMesh(_partCorners.Count, (end - start) / 3);
         rl.AllocVertices();
         rl.AllocNormals();
         rl.AllocColors();
@@ -136,18 +137,15 @@ internal sealed class GpuMeshCache : IDisposable
         var normals = rl.NormalsAs<Vector3>();
         var colors = rl.ColorsAs<Raylib_cs.Color>();
         var indices = rl.IndicesAs<ushort>();
-        for (int i = 0; i < vertices.Count; i++)
+        for (int i = 0; i < _partCorners.Count; i++)
         {
-            int v = vertices[i];
+            int corner = _partCorners[i], v = _faces.Sources[corner];
             positions[i] = RaylibSpace.Point(mesh.Vertices[v]);
-            normals[i] = RaylibSpace.Point(mesh.Normals[v]);
+            normals[i] = _faces.Normals[corner];
             colors[i] = mesh.Colors is { } c ? RaylibSpace.Color(c[v]) : Raylib_cs.Color.White;
         }
-        for (int i = start; i < end; i += 3)
-        {
-            var (a, b, c) = RaylibSpace.FrontFace(_remap[tris[i]], _remap[tris[i + 1]], _remap[tris[i + 2]]);
-            (indices[i - start], indices[i - start + 1], indices[i - start + 2]) = ((ushort)a, (ushort)b, (ushort)c);
-        }
+        var corners = _faces.Triangles;
+        for (int i = start; i < end; i++) indices[i - start] = (ushort)_remap[corners[i]];
         Raylib.UploadMesh(ref rl, false);
         return rl;
     }

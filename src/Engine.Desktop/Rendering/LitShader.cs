@@ -5,8 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Tessel.Engine.Desktop;
 
 /// <summary>
-/// The shader of every surface: flat faces lit by the sun and a sky/ground ambient, soft shadows from the shadow
-/// map and the clouds (their noise looked up in a field painted once), emission and distance fog. Per-draw values are only sent when they change.
+/// The shader of every surface: flat faces lit by the sun and a sky/ground ambient (once per corner: see
+/// <see cref="FlatFaces"/>), soft shadows from the shadow map and the clouds (their noise looked up in a field painted
+/// once), emission and distance fog. Per-draw values are only sent when they change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -16,7 +17,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const float CloudFieldReach = 48f;
 
     private readonly int _emission, _unlit, _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _fogColor, _fogDensity;
-    private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel;
+    private readonly int _shadowsOn, _lightVP, _shadowMap, _shadowTexel, _shadowOffset, _shadowStrength, _colDiffuse, _matModel, _matNormal;
     private readonly int _cloudsOn, _cloudMapX, _cloudMapY, _cloudThreshold, _cloudStrength;
     private readonly RenderTexture2D _cloudField;
     private RlMaterial _material;
@@ -35,7 +36,7 @@ internal sealed unsafe class LitShader : IDisposable
         (_skyAmbient, _groundAmbient, _viewPos) = (Loc("skyAmbient"), Loc("groundAmbient"), Loc("viewPos"));
         (_fogColor, _fogDensity, _shadowsOn, _lightVP) = (Loc("fogColor"), Loc("fogDensity"), Loc("shadowsOn"), Loc("lightVP"));
         (_shadowMap, _shadowTexel, _shadowOffset, _shadowStrength) = (Loc("shadowMap"), Loc("shadowTexel"), Loc("shadowOffset"), Loc("shadowStrength"));
-        (_colDiffuse, _matModel) = (Loc("colDiffuse"), Loc("matModel"));
+        (_colDiffuse, _matModel, _matNormal) = (Loc("colDiffuse"), Loc("matModel"), Loc("matNormal"));
         (_cloudsOn, _cloudMapX, _cloudMapY) = (Loc("cloudsOn"), Loc("cloudMapX"), Loc("cloudMapY"));
         (_cloudThreshold, _cloudStrength) = (Loc("cloudThreshold"), Loc("cloudStrength"));
         _material = Raylib.LoadMaterialDefault();
@@ -115,11 +116,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _material, raylibPlacement);
     }
 
-    /// <summary>Readies the shader for immediate-mode triangles given in world space (particles, lasers).</summary>
+    /// <summary>
+    /// Readies the shader for immediate-mode triangles given in world space (particles, lasers); lit ones give each
+    /// corner its face's normal.
+    /// </summary>
     public void BeginWorldTriangles(bool unlit, bool shadows = true)
     {
         Raylib.BeginShaderMode(Shader);
         Raylib.SetShaderValueMatrix(Shader, _matModel, Matrix4x4.Identity);
+        Raylib.SetShaderValueMatrix(Shader, _matNormal, Matrix4x4.Identity);
         Raylib.SetShaderValue(Shader, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
         SetSurface(Color.Black, unlit);
         SetShadowsOn(_frameShadows && shadows && !_plain);

@@ -30,16 +30,22 @@ internal sealed class ParticleDrawer
             var c = RaylibSpace.Color(p.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             var place = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-            foreach (var corner in shape)
+            for (int i = 0; i < shape.Length; i += 3)
             {
-                var v = RaylibSpace.Point(Vector3.Transform(corner, place));
-                Rlgl.Vertex3f(v.X, v.Y, v.Z);
+                var (a, b, d) = (Corner(shape[i], place), Corner(shape[i + 1], place), Corner(shape[i + 2], place));
+                var n = Vector3.Normalize(Vector3.Cross(b - a, d - a));
+                Rlgl.Normal3f(n.X, n.Y, n.Z);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
             }
         }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private static Vector3 Corner(Vector3 corner, Matrix4x4 place) => RaylibSpace.Point(Vector3.Transform(corner, place));
 
     private static Vector3[] Corners(Mesh mesh) => mesh.Triangles.Select(i => mesh.Vertices[i]).ToArray();
 

@@ -24,6 +24,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The graphics driver refused the shadow map's depth buffer.");
+        GlTextureCompare.Enable(depth);
         // raylib takes the viewport of a texture target from its colour texture, which this one lacks
         _target = new RenderTexture2D
         {

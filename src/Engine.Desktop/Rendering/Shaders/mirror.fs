@@ -3,7 +3,6 @@
 // pixel reads the picture where it stands, shifted a little by the waves
 in vec3 fragPos;
 in vec3 fragFromView;
-in vec4 fragColor;
 
 uniform sampler2D texture0;  // the reflection
 uniform vec4 viewport;       // x, y, width, height of the view on its target, pixels
