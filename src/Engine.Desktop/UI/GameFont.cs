@@ -33,12 +33,23 @@ internal sealed class GameFont : ITextMetrics, IDisposable
         // raylib answers a font it cannot read with its own ASCII one, which would draw every Japanese text as "?"
         if (Font.Texture.Id == 0 || Font.Texture.Id == Raylib.GetFontDefault().Texture.Id || Font.GlyphCount == 0)
             throw new AssetException(new AssetPlace(file), "the font could not be read (a damaged TrueType or OpenType file?)");
+        var atlas = Raylib.LoadImageFromTexture(Font.Texture);
+        _flat = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(_flat, TextureFilter.Bilinear);
         Raylib.GenTextureMipmaps(ref Font.Texture);
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
         _own = true;
     }
 
+    /// <summary>The font with its mipmapped, trilinear atlas, for text drawn smaller than it was rasterised.</summary>
     public Font Font;
+
+    // the atlas alone and bilinear, for text drawn at its raster size or larger (see UiPicture)
+    private readonly Texture2D _flat;
+
+    /// <summary>The font to draw text <paramref name="windowSize"/> window pixels high with.</summary>
+    public Font For(float windowSize) => _own && windowSize >= Font.BaseSize ? Font with { Texture = _flat } : Font;
 
     /// <summary>Well-formed fonts begin with one of these; anything else is turned down before raylib parses it.</summary>
     private static readonly byte[][] FontSignatures = [[0, 1, 0, 0], "OTTO"u8.ToArray(), "true"u8.ToArray()];
@@ -72,12 +83,14 @@ internal sealed class GameFont : ITextMetrics, IDisposable
         return perPixel * size;
     }
 
-    /// <summary>Draws one character with its top left at <paramref name="position"/> (window pixels).</summary>
-    public void DrawGlyph(int codepoint, Vector2 position, float size, Raylib_cs.Color tint) =>
-        Raylib.DrawTextCodepoint(Font, codepoint, position, size, tint);
+    /// <summary>Draws one character of <paramref name="font"/> (one of <see cref="For"/>) with its top left at <paramref name="position"/>.</summary>
+    public static void DrawGlyph(Font font, int codepoint, Vector2 position, float size, Raylib_cs.Color tint) =>
+        Raylib.DrawTextCodepoint(font, codepoint, position, size, tint);
 
     public void Dispose()
     {
-        if (_own) Raylib.UnloadFont(Font);
+        if (!_own) return;
+        Raylib.UnloadFont(Font);
+        Raylib.UnloadTexture(_flat);
     }
 }

@@ -4,12 +4,12 @@ using Raylib_cs;
 namespace Tessel.Engine.Desktop;
 
 /// <summary>
-/// The widgets' pictures as mipmapped GPU textures, kept for the life of the window. A scene's pictures are read and
+/// The widgets' pictures as GPU textures (each mipmapped and flat, see <see cref="UiPicture"/>), kept for the life of the window. A scene's pictures are read and
 /// mipmapped on worker threads all at once in the frame the scene loads; only their upload runs on the drawing thread.
 /// </summary>
 internal sealed class UiPictures : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, UiPicture> _textures = new();
     private readonly List<string> _missing = new();
 
     /// <summary>Uploads every one of <paramref name="files"/> that is not on the GPU yet.</summary>
@@ -25,8 +25,8 @@ internal sealed class UiPictures : IDisposable
         for (int i = 0; i < reads.Length; i++) _textures[_missing[i]] = Upload(reads[i].GetAwaiter().GetResult());
     }
 
-    /// <summary>The texture of <paramref name="file"/>, read and uploaded now if no scene prepared it.</summary>
-    public Texture2D Get(string file)
+    /// <summary>The textures of <paramref name="file"/>, read and uploaded now if no scene prepared it.</summary>
+    public UiPicture Get(string file)
     {
         if (!_textures.TryGetValue(file, out var texture)) _textures[file] = texture = Upload(Read(file));
         return texture;
@@ -49,26 +49,33 @@ internal sealed class UiPictures : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static Texture2D Upload(MipChain chain)
+    private static UiPicture Upload(MipChain chain) =>
+        new(Upload(chain, chain.Levels, TextureFilter.Trilinear), Upload(chain, 1, TextureFilter.Bilinear));
+
+    private static Texture2D Upload(MipChain chain, int levels, TextureFilter filter)
     {
         uint id;
         unsafe
         {
             fixed (byte* pixels = chain.Pixels)
-                id = Rlgl.LoadTexture(pixels, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, chain.Levels);
+                id = Rlgl.LoadTexture(pixels, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, levels);
         }
         var texture = new Texture2D
         {
-            Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8,
+            Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t.Mipmapped);
+            Raylib.UnloadTexture(t.Flat);
+        }
         _textures.Clear();
     }
 }

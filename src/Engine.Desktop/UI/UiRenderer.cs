@@ -136,22 +136,29 @@ internal sealed class UiRenderer : IDisposable
     {
         float shorter = MathF.Min(box.Width, box.Height);
         if (radius <= 0.5f) Raylib.DrawRectangleRec(box, tint);
-        else Raylib.DrawRectangleRounded(box, Math.Clamp(2f * radius / shorter, 0f, 1f), 12, tint);
+        else
+        {
+            float roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
+            Raylib.DrawRectangleRounded(box, roundness, RoundedCorner.Segments(roundness * shorter / 2f), tint);
+        }
     }
 
     private void DrawImage(Rectangle box, UiImage image, float pixelsPerUnit, RlColor tint)
     {
-        var texture = _pictures.Get(image.File);
-        var src = image.Source is { } s ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, texture.Width, texture.Height);
+        var picture = _pictures.Get(image.File);
+        var src = image.Source is { } s ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, picture.Width, picture.Height);
         if (image.Border == Vector4.Zero)
         {
-            Raylib.DrawTexturePro(texture, src, box, Vector2.Zero, 0, tint);
+            DrawPart(picture, src, box, tint);
             return;
         }
         Span<(Rectangle From, Rectangle To)> pieces = stackalloc (Rectangle, Rectangle)[NineSlice.MaxPieces];
         int count = NineSlice.Pieces(src, box, image.Border, image.BorderScale * pixelsPerUnit, pieces);
-        foreach (var (from, to) in pieces[..count]) Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, tint);
+        foreach (var (from, to) in pieces[..count]) DrawPart(picture, from, to, tint);
     }
+
+    private static void DrawPart(in UiPicture picture, Rectangle from, Rectangle to, RlColor tint) =>
+        Raylib.DrawTexturePro(picture.For(from.Width, from.Height, to.Width, to.Height), from, to, Vector2.Zero, 0, tint);
 
     /// <summary>Draws <paramref name="text"/> in a box of <paramref name="size"/> window pixels about the current origin.</summary>
     private void DrawText(Vector2 size, TextBlock text, Color tint, float pixelsPerUnit)
@@ -174,9 +181,10 @@ internal sealed class UiRenderer : IDisposable
                 Rlgl.MultMatrixf(RaylibSpace.Placement(ItalicLean));
                 Rlgl.Translatef(0, -baseline, 0);
             }
-            DrawRun(run, origin, color);
+            var font = _font.For(run.Style.Size * pixelsPerUnit);
+            DrawRun(font, run, origin, color);
             // bold is the run drawn again a pixel or more to the right
-            if (run.Style.Bold) DrawRun(run, origin + new Vector2(MathF.Max(1f / pixelsPerUnit, run.Style.Size / 28f), 0), color);
+            if (run.Style.Bold) DrawRun(font, run, origin + new Vector2(MathF.Max(1f / pixelsPerUnit, run.Style.Size / 28f), 0), color);
             if (run.Style.Italic) Rlgl.PopMatrix();
         }
         Rlgl.PopMatrix();
@@ -194,13 +202,13 @@ internal sealed class UiRenderer : IDisposable
     private static bool NearlySame(Vector2 a, Vector2 b) =>
         MathF.Abs(a.X - b.X) <= 1e-4f * MathF.Max(1f, MathF.Abs(a.X)) && MathF.Abs(a.Y - b.Y) <= 1e-4f * MathF.Max(1f, MathF.Abs(a.Y));
 
-    private void DrawRun(in PlacedRun run, Vector2 origin, RlColor color)
+    private void DrawRun(Font font, in PlacedRun run, Vector2 origin, RlColor color)
     {
         var pen = origin;
         foreach (var rune in run.Text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (cp != ' ' && cp != 0x3000) _font.DrawGlyph(cp, pen, run.Style.Size, color);
+            if (cp != ' ' && cp != 0x3000) GameFont.DrawGlyph(font, cp, pen, run.Style.Size, color);
             pen.X += _font.Advance(cp, run.Style.Size);
         }
     }
