@@ -78,3 +78,15 @@ public sealed class UiPicturesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 }
+
+public sealed class UiPictureCopyTests
+{
+    [Theory]
+    [InlineData(32, 32, 32, 32, true)]     // at its own size
+    [InlineData(32, 32, 276, 324, true)]   // a panel's middle
+    [InlineData(48, 32, 24, 276, false)]   // an edge: stretched along, shrunk across
+    [InlineData(128, 128, 72, 72, false)]  // an icon
+    [InlineData(64, -64, 64, 64, true)]    // a picture flipped upside down
+    public void Only_a_part_drawn_at_least_its_own_size_both_ways_takes_the_flat_copy(float fw, float fh, float tw, float th, bool flat) =>
+        Assert.Equal(flat, UiPicture.IsMagnified(fw, fh, tw, th));
+}

@@ -154,7 +154,10 @@ internal sealed class UiRenderer : IDisposable
         }
         Span<(Rectangle From, Rectangle To)> pieces = stackalloc (Rectangle, Rectangle)[NineSlice.MaxPieces];
         int count = NineSlice.Pieces(src, box, image.Border, image.BorderScale * pixelsPerUnit, pieces);
-        foreach (var (from, to) in pieces[..count]) DrawPart(picture, from, to, tint);
+        // the pieces never overlap: the smaller-drawn ones go first and the magnified ones after, one texture switch
+        foreach (bool magnified in (ReadOnlySpan<bool>)[false, true])
+            foreach (var (from, to) in pieces[..count])
+                if (UiPicture.IsMagnified(from.Width, from.Height, to.Width, to.Height) == magnified) DrawPart(picture, from, to, tint);
     }
 
     private static void DrawPart(in UiPicture picture, Rectangle from, Rectangle to, RlColor tint) =>
