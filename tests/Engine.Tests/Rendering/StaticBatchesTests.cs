@@ -80,4 +80,46 @@ public sealed class StaticBatchesTests : HostTest
 
         Assert.Equal(["Far", "Glass", "Glass2", "Glow", "merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
     }
+
+    [Fact]
+    public void A_mesh_that_sets_off_again_after_resting_waits_longer_before_it_merges_again()
+    {
+        var a = Box("A", new Vector3(1, 0, 1), Color.White);
+        Box("B", new Vector3(2, 0, 1), Color.White);
+        Box("C", new Vector3(3, 0, 1), Color.White);
+        // moving from the start, as a falling piece does: it merges as soon as it has rested the usual while
+        for (int i = 0; i < 100; i++)
+        {
+            a.Position += new Vector3(0, 0.01f, 0);
+            Frames(1);
+        }
+        Assert.Equal(["merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
+
+        a.Position += new Vector3(0, 1, 0);
+        Assert.Equal(["A", "merged"], Drawn(Frames(StaticBatches.RestlessFrames)));
+        Assert.Equal(["merged"], Drawn(Frames(2)));
+    }
+
+    [Fact]
+    public void A_floor_that_pauses_at_the_ends_of_its_route_merges_no_new_mesh_at_every_stop()
+    {
+        var floor = Box("Floor", new Vector3(1, 0, 1), Color.White);
+        Box("Rider", new Vector3(1, 1, 1), Color.White);
+        Box("Still", new Vector3(3, 0, 1), Color.White);
+        void Cycle()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                floor.Position += new Vector3(0, 0, i < 30 ? 0.01f : -0.01f);
+                Frames(1);
+            }
+            Frames(StaticBatches.RestlessFrames / 2);
+        }
+        Cycle();
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
