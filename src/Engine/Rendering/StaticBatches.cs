@@ -6,7 +6,7 @@ namespace Tessel.Engine;
 /// Merges opaque meshes that have stood still for <see cref="StillFrames"/> frames into one mesh per patch of ground
 /// and look (layer, glow, lighting, shadows), with the material's colour baked into the vertices: a resting city or
 /// diorama then costs a few draws instead of hundreds. A merged mesh is dropped as soon as one of its meshes moves,
-/// changes look or goes away, and those that still rest are merged again without it. A mesh that sets off again
+/// changes look or goes away, and those that still rest are merged again without it. A mesh that moves again
 /// after it had rested long enough to merge waits <see cref="RestlessFrames"/> before it merges again: a moving floor
 /// that pauses at the ends of its route, what rides on it, or a piece the crane keeps nudging would otherwise be
 /// merged anew (a new mesh, garbage and an upload) at every stop.
@@ -97,7 +97,7 @@ public sealed class StaticBatches
             return;
         }
         Break(t);
-        if (t.Still >= StillFrames) t.Wait = RestlessFrames;
+        if (t.Still >= StillFrames && t.World != e.World) t.Wait = RestlessFrames;
         (t.Mesh, t.World, t.Look, t.Color, t.Still) = (e.Mesh, e.World, look, e.Material.color, 0);
         t.Mergeable = Mergeable(e);
     }

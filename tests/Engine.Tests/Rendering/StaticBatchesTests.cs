@@ -85,7 +85,7 @@ public sealed class StaticBatchesTests : HostTest
     public void A_mesh_that_sets_off_again_after_resting_waits_longer_before_it_merges_again()
     {
         var a = Box("A", new Vector3(1, 0, 1), Color.White);
-        Box("B", new Vector3(2, 0, 1), Color.White);
+        var b = Box("B", new Vector3(2, 0, 1), Color.White);
         Box("C", new Vector3(3, 0, 1), Color.White);
         // moving from the start, as a falling piece does: it merges as soon as it has rested the usual while
         for (int i = 0; i < 100; i++)
@@ -98,6 +98,11 @@ public sealed class StaticBatchesTests : HostTest
         a.Position += new Vector3(0, 1, 0);
         Assert.Equal(["A", "merged"], Drawn(Frames(StaticBatches.RestlessFrames)));
         Assert.Equal(["merged"], Drawn(Frames(2)));
+
+        // a new colour is no journey: the mesh merges again after the usual rest
+        b.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = Color.Red };
+        Assert.Equal(["B", "merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
+        Assert.Equal(["merged"], Drawn(Frames(1)));
     }
 
     [Fact]
