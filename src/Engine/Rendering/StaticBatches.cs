@@ -6,15 +6,18 @@ namespace Tessel.Engine;
 /// Merges opaque meshes that have stood still for <see cref="StillFrames"/> frames into one mesh per patch of ground
 /// and look (layer, glow, lighting, shadows), with the material's colour baked into the vertices: a resting city or
 /// diorama then costs a few draws instead of hundreds. A merged mesh is dropped as soon as one of its meshes moves,
-/// changes look or goes away, and those that still rest are merged again without it. A mesh that moves again
-/// after it had rested long enough to merge waits <see cref="RestlessFrames"/> before it merges again: a moving floor
-/// that pauses at the ends of its route, what rides on it, or a piece the crane keeps nudging would otherwise be
-/// merged anew (a new mesh, garbage and an upload) at every stop.
+/// changes look or goes away, and those that still rest are merged again without it. A mesh that has travelled for
+/// <see cref="StillFrames"/> frames on end, or moves again after it had rested long enough to merge, waits
+/// <see cref="RestlessFrames"/> before it merges: a moving floor that pauses at the ends of its route, what rides on
+/// it, the crane, or a piece the crane keeps nudging would otherwise be merged anew (a new mesh, garbage and an
+/// upload) at every stop.
 /// </summary>
 public sealed class StaticBatches
 {
     public const int StillFrames = 30;
     public const int RestlessFrames = 600;
+    // frames without a move that do not end a journey: a frame with no physics step in it moves nothing
+    private const int JourneyGap = 4;
     public const float CellSize = 8f;
     // big meshes (ground, island) are one draw already, and remerging them would cost more than it saves
     public const int MaxMeshVertices = 4096;
@@ -29,8 +32,9 @@ public sealed class StaticBatches
         public Look Look;
         public Color Color;
         public int Still;
-        // frames of rest it needs before it merges
+        // frames of rest it needs before it merges, and frames it has moved on end
         public int Wait = StillFrames;
+        public int Moving;
         public long Seen;
         public Batch? Batch;
         public bool Mergeable;
@@ -97,7 +101,11 @@ public sealed class StaticBatches
             return;
         }
         Break(t);
-        if (t.Still >= StillFrames && t.World != e.World) t.Wait = RestlessFrames;
+        if (t.World != e.World)
+        {
+            t.Moving = t.Still <= JourneyGap ? t.Moving + t.Still + 1 : 1;
+            if (t.Still >= StillFrames || t.Moving >= StillFrames) t.Wait = RestlessFrames;
+        }
         (t.Mesh, t.World, t.Look, t.Color, t.Still) = (e.Mesh, e.World, look, e.Material.color, 0);
         t.Mergeable = Mergeable(e);
     }
