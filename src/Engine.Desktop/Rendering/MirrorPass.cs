@@ -7,8 +7,8 @@ namespace Tessel.Engine.Desktop;
 
 /// <summary>
 /// Planar mirrors: which of them the main view sees this frame (their surface in its view volume, their front towards
-/// it), a picture for each at the mirror's share of the view's size, and the reflection laid over the mirror's surface
-/// once the view has drawn it.
+/// it), a picture for each at the mirror's share of the view's size (kept while it still shows the reflection: see
+/// <see cref="MirrorPicture"/>), and the reflection laid over the mirror's surface once the view has drawn it.
 /// </summary>
 internal sealed unsafe class MirrorPass : IDisposable
 {
@@ -16,13 +16,14 @@ internal sealed unsafe class MirrorPass : IDisposable
     private readonly int _viewport, _planeNormal, _reflectivity, _ripple, _time;
     private RlMaterial _material;
     private readonly Dictionary<PlanarMirror, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PlanarMirror, MirrorPicture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<(PlanarMirror Mirror, int Slot)> _shown = new();
     private readonly List<PlanarMirror> _gone = new();
     private readonly long _start = Stopwatch.GetTimestamp();
 
     public MirrorPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderCode.Read("lit.vs"), ShaderCode.Read("mirror.fs"));
+        _shader = Raylib.LoadShaderFromMemory(ShaderCode.Read("lit.vs", "PLAIN"), ShaderCode.Read("mirror.fs"));
         int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
         (_viewport, _planeNormal, _reflectivity, _ripple, _time) = (Loc("viewport"), Loc("planeNormal"), Loc("reflectivity"), Loc("ripple"), Loc("time"));
         _material = Raylib.LoadMaterialDefault();
@@ -59,9 +60,30 @@ internal sealed unsafe class MirrorPass : IDisposable
         if (rt.Id != 0 && rt.Texture.Width == size.Width && rt.Texture.Height == size.Height) return rt;
         if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
         rt = Raylib.LoadRenderTexture(size.Width, size.Height);
+        PictureOf(mirror).Invalidate();
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return _targets[mirror] = rt;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="mirror"/>'s picture (from <see cref="Target"/>) must be filmed again from its mirrored
+    /// view this frame; else the kept one still shows it. <paramref name="animated"/>: something in view moves on its own.
+    /// </summary>
+    public bool NeedsPainting(PlanarMirror mirror, CameraView mirrored, in MirrorLight light, bool animated)
+    {
+        var picture = PictureOf(mirror);
+        picture.Clear();
+        foreach (var item in mirrored.Opaque) picture.Add(item.Entry.Mesh, item.Entry.World, item.Entry.WorldBounds.Center);
+        foreach (var item in mirrored.Transparent) picture.Add(item.Entry.Mesh, item.Entry.World, item.Entry.WorldBounds.Center);
+        var size = mirrored.Viewport;
+        return picture.TakeIfStale(mirrored.ViewProjection, size.Width, size.Height, light, animated || mirrored.Particles.Count > 0);
+    }
+
+    private MirrorPicture PictureOf(PlanarMirror mirror)
+    {
+        if (!_pictures.TryGetValue(mirror, out var picture)) _pictures[mirror] = picture = new MirrorPicture();
+        return picture;
     }
 
     /// <summary>Lays each filmed reflection over its mirror's surface in <paramref name="view"/> (the main view, after its blended meshes).</summary>
@@ -105,6 +127,7 @@ internal sealed unsafe class MirrorPass : IDisposable
         {
             Raylib.UnloadRenderTexture(_targets[mirror]);
             _targets.Remove(mirror);
+            _pictures.Remove(mirror);
         }
     }
 

@@ -88,10 +88,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawView(i, settings, texture.width, texture.height);
             Raylib.EndTextureMode();
         }
+        var mirrorLight = MirrorLight.Of(settings, -SunDirection, SunColor);
         foreach (var (mirror, slot) in _mirrors.Shown)
         {
             var size = _views[slot].Viewport;
-            Raylib.BeginTextureMode(_mirrors.Target(mirror, size));
+            var target = _mirrors.Target(mirror, size);
+            if (!_mirrors.NeedsPainting(mirror, _views[slot], mirrorLight, animated: _scene.Lasers.Count > 0)) continue;
+            Raylib.BeginTextureMode(target);
             DrawView(slot, settings, size.Width, size.Height);
             Raylib.EndTextureMode();
         }

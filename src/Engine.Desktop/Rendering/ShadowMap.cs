@@ -16,7 +16,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depthShader;
     private RlMaterial _depthMaterial;
     private readonly Camera3D _anyCamera = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic);
-    private readonly ShadowCasters _casters = new();
+    private readonly DrawnMeshes _casters = new();
 
     public ShadowMap()
     {

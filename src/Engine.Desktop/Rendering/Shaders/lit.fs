@@ -2,13 +2,16 @@
 in vec3 fragFromView;
 in vec4 fragLit;
 in vec3 fragSunlit;
+#ifndef PLAIN
 in vec3 fragShadowPos;
 in vec2 fragCloudPos;
+#endif
 
 uniform vec3 emission;
 uniform vec3 fogColor;
 uniform float fogDensity;
 
+#ifndef PLAIN
 uniform int shadowsOn;
 uniform sampler2DShadow shadowMap;  // compares and blends four texels per lookup (see ShadowMap)
 uniform float shadowTexel;          // 1 / map size
@@ -18,9 +21,11 @@ uniform int cloudsOn;
 uniform float cloudThreshold;
 uniform float cloudStrength;
 uniform sampler2D cloudField;  // two octaves of the sky's noise over the pattern's coordinates (see NoiseField)
+#endif
 
 out vec4 finalColor;
 
+#ifndef PLAIN
 // two octaves of the sky's five (a shadow is softer than its cloud), scaled to reach as high
 float cloudCover()
 {
@@ -38,12 +43,15 @@ float lightVisibility()
     return 0.25 * (texture(shadowMap, vec3(c.xy + vec2(-spread, -spread), depth)) + texture(shadowMap, vec3(c.xy + vec2(spread, -spread), depth))
                  + texture(shadowMap, vec3(c.xy + vec2(-spread, spread), depth)) + texture(shadowMap, vec3(c.xy + vec2(spread, spread), depth)));
 }
+#endif
 
 void main()
 {
     float sun = 1.0;
+#ifndef PLAIN
     if (shadowsOn == 1) sun -= shadowStrength * (1.0 - lightVisibility());
     if (cloudsOn == 1) sun *= 1.0 - cloudStrength * cloudCover();
+#endif
     vec3 color = fragLit.rgb + fragSunlit * sun + emission;
     // exp(-(density * distance)^2), without the square root
     float fd = fogDensity * fogDensity * dot(fragFromView, fragFromView);

@@ -4,16 +4,16 @@ using EngineMesh = Tessel.Engine.Mesh;
 namespace Tessel.Engine.Desktop;
 
 /// <summary>
-/// The shadow casters of this frame next to those the shadow map last showed: the map is drawn again only when a
-/// caster came, went or moved, or the light's view changed.
+/// The meshes of this frame next to those a kept picture last showed (the shadow map's casters, a mirror's
+/// reflection): the picture is drawn again only when a mesh came, went or moved, or its view changed.
 /// </summary>
-internal sealed class ShadowCasters
+internal sealed class DrawnMeshes
 {
     private readonly List<(EngineMesh Mesh, Matrix4x4 World)> _drawn = new();
     private Matrix4x4 _drawnView;
     private bool _valid;
 
-    /// <summary>This frame's casters, gathered since <see cref="Clear"/>.</summary>
+    /// <summary>This frame's meshes, gathered since <see cref="Clear"/>.</summary>
     public List<(EngineMesh Mesh, Matrix4x4 World)> Current { get; } = new();
 
     public void Clear() => Current.Clear();
@@ -21,13 +21,13 @@ internal sealed class ShadowCasters
     public void Add(EngineMesh mesh, in Matrix4x4 world) => Current.Add((mesh, world));
 
     /// <summary>
-    /// Whether this frame's casters seen through <paramref name="lightViewProjection"/> differ from the last drawn
-    /// ones; when they do, they count as drawn from now on.
+    /// Whether this frame's meshes seen through <paramref name="viewProjection"/> differ from the last drawn ones;
+    /// when they do, they count as drawn from now on.
     /// </summary>
-    public bool TakeIfChanged(in Matrix4x4 lightViewProjection)
+    public bool TakeIfChanged(in Matrix4x4 viewProjection)
     {
-        if (_valid && lightViewProjection == _drawnView && Same()) return false;
-        (_valid, _drawnView) = (true, lightViewProjection);
+        if (_valid && viewProjection == _drawnView && Same()) return false;
+        (_valid, _drawnView) = (true, viewProjection);
         _drawn.Clear();
         _drawn.AddRange(Current);
         return true;

@@ -4,12 +4,12 @@ using Tessel.Engine.Desktop;
 
 namespace Desktop.Tests;
 
-public sealed class ShadowCastersTests
+public sealed class DrawnMeshesTests
 {
     private static readonly Mesh House = MeshPrimitives.Box(Vector3.One), Tree = MeshPrimitives.Box(new Vector3(1, 3, 1));
     private static readonly Matrix4x4 Sun = Matrix4x4.CreateOrthographic(20, 20, 0, 50);
 
-    private static bool Frame(ShadowCasters casters, Matrix4x4 light, params (Mesh, Matrix4x4)[] now)
+    private static bool Frame(DrawnMeshes casters, Matrix4x4 light, params (Mesh, Matrix4x4)[] now)
     {
         casters.Clear();
         foreach (var (mesh, world) in now) casters.Add(mesh, world);
@@ -22,7 +22,7 @@ public sealed class ShadowCastersTests
     [MemberData(nameof(Changes))]
     public void Draws_again_only_when_a_caster_or_the_light_moves(string change)
     {
-        var casters = new ShadowCasters();
+        var casters = new DrawnMeshes();
         var here = Matrix4x4.CreateTranslation(1, 0, 2);
         var there = Matrix4x4.CreateTranslation(1, 0.01f, 2);
         Assert.True(Frame(casters, Sun, (House, here), (Tree, there)), "the first frame draws");
