@@ -6,11 +6,18 @@ namespace Tessel.Engine;
 /// Merges opaque meshes that have stood still for <see cref="StillFrames"/> frames into one mesh per patch of ground
 /// and look (layer, glow, lighting, shadows), with the material's colour baked into the vertices: a resting city or
 /// diorama then costs a few draws instead of hundreds. A merged mesh is dropped as soon as one of its meshes moves,
-/// changes look or goes away, and those that still rest are merged again without it.
+/// changes look or goes away, and those that still rest are merged again without it. A mesh that has travelled for
+/// <see cref="StillFrames"/> frames on end, or moves again after it had rested long enough to merge, waits
+/// <see cref="RestlessFrames"/> before it merges: a moving floor that pauses at the ends of its route, what rides on
+/// it, the crane, or a piece the crane keeps nudging would otherwise be merged anew (a new mesh, garbage and an
+/// upload) at every stop.
 /// </summary>
 public sealed class StaticBatches
 {
     public const int StillFrames = 30;
+    public const int RestlessFrames = 600;
+    // frames without a move that do not end a journey: a frame with no physics step in it moves nothing
+    private const int JourneyGap = 4;
     public const float CellSize = 8f;
     // big meshes (ground, island) are one draw already, and remerging them would cost more than it saves
     public const int MaxMeshVertices = 4096;
@@ -25,6 +32,9 @@ public sealed class StaticBatches
         public Look Look;
         public Color Color;
         public int Still;
+        // frames of rest it needs before it merges, and frames it has moved on end
+        public int Wait = StillFrames;
+        public int Moving;
         public long Seen;
         public Batch? Batch;
         public bool Mergeable;
@@ -43,7 +53,7 @@ public sealed class StaticBatches
     private readonly Dictionary<Look, Batch> _batches = new();
     private readonly Dictionary<Look, List<Track>> _resting = new();
     private readonly List<Look> _emptied = new();
-    private readonly List<(Mesh, Matrix4x4)> _parts = new();
+    private readonly List<(Mesh, Matrix4x4, Color)> _parts = new();
     private long _frame;
 
     /// <summary>Merged meshes drawn in place of their members (for the benchmark and tests).</summary>
@@ -86,11 +96,16 @@ public sealed class StaticBatches
         var look = LookOf(e);
         if (t.Mesh == e.Mesh && t.World == e.World && t.Look == look && t.Color == e.Material.color && !e.Material.transparent)
         {
-            if (t.Still < StillFrames) t.Still++;
+            if (t.Still < t.Wait) t.Still++;
             if (t.Batch != null) t.Batch.SeenMembers++;
             return;
         }
         Break(t);
+        if (t.World != e.World)
+        {
+            t.Moving = t.Still <= JourneyGap ? t.Moving + t.Still + 1 : 1;
+            if (t.Still >= StillFrames || t.Moving >= StillFrames) t.Wait = RestlessFrames;
+        }
         (t.Mesh, t.World, t.Look, t.Color, t.Still) = (e.Mesh, e.World, look, e.Material.color, 0);
         t.Mergeable = Mergeable(e);
     }
@@ -139,7 +154,7 @@ public sealed class StaticBatches
         foreach (var list in _resting.Values) list.Clear();
         foreach (var t in _tracks.Values)
         {
-            if (!t.Mergeable || t.Still < StillFrames || t.Batch != null) continue;
+            if (!t.Mergeable || t.Still < t.Wait || t.Batch != null) continue;
             if (!_resting.TryGetValue(t.Look, out var list)) _resting[t.Look] = list = new List<Track>();
             list.Add(t);
         }
@@ -160,18 +175,11 @@ public sealed class StaticBatches
     private Batch Merge(Look look, List<Track> members)
     {
         _parts.Clear();
-        foreach (var m in members) _parts.Add((Tinted(m.Mesh, m.Color), m.World));
+        foreach (var m in members) _parts.Add((m.Mesh, m.World, m.Color));
         var mesh = MeshMerge.Combine(_parts, "Resting");
         var material = new Material { emission = look.Emission, unlit = look.Unlit };
         // any member's renderer stands for the batch: they share its shadow switches
         var entry = new RenderEntry(members[0].Renderer, mesh, material, Matrix4x4.Identity, mesh.Bounds, look.Layer);
         return new Batch(look, members, entry);
-    }
-
-    private static Mesh Tinted(Mesh mesh, Color color)
-    {
-        var colors = new Color[mesh.Vertices.Length];
-        for (int i = 0; i < colors.Length; i++) colors[i] = (mesh.Colors?[i] ?? Color.White) * color;
-        return new Mesh(mesh.Vertices, mesh.Triangles, mesh.Normals, colors);
     }
 }

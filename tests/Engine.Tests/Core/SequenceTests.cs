@@ -140,4 +140,34 @@ public sealed class SequenceTests : HostTest
         Assert.False(seq.IsRunning);
         Assert.Equal(["s0"], _log);
     }
+
+    [Fact]
+    public void Frames_in_which_sequences_only_wait_make_no_garbage()
+    {
+        bool done = false;
+        IEnumerator Spin()
+        {
+            while (!done) yield return null;
+        }
+        var until = Wait.Until(() => done);
+        IEnumerator Waiting()
+        {
+            yield return until;
+        }
+        var spinning = _owner.StartSequence(Spin());
+        _owner.StartSequence(Waiting());
+        IEnumerator Parent()
+        {
+            yield return spinning;
+        }
+        _owner.StartSequence(Parent());
+        Host.Run(3, 1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Run(300, 1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        done = true;
+        Host.Run(2, 1f / 60f);
+        Assert.Equal(0, Host.SequenceCount);
+    }
 }

@@ -30,10 +30,13 @@ public sealed class MeshMergeTests
     }
 
     [Fact]
-    public void Parts_without_vertex_colours_take_white_when_another_part_has_colours()
+    public void Vertex_colours_are_multiplied_by_each_parts_tint_and_default_to_white()
     {
         var red = new Mesh(Triangle.Vertices, Triangle.Triangles, colors: [Color.Red, Color.Red, Color.Red]);
-        var merged = MeshMerge.Combine([(red, Matrix4x4.Identity), (Triangle, Matrix4x4.Identity)]);
-        Assert.Equal([Color.Red, Color.Red, Color.Red, Color.White, Color.White, Color.White], merged.Colors!);
+        var green = new Color(0, 1, 0);
+        var merged = MeshMerge.Combine([(red, Matrix4x4.Identity, Color.White), (Triangle, Matrix4x4.Identity, Color.White), (Triangle, Matrix4x4.Identity, green)]);
+        Assert.Equal([Color.Red, Color.Red, Color.Red, Color.White, Color.White, Color.White, green, green, green], merged.Colors!);
+        // nothing to colour: the merged mesh stays without vertex colours, as its parts were
+        Assert.Null(MeshMerge.Combine([(Triangle, Matrix4x4.Identity)]).Colors);
     }
 }

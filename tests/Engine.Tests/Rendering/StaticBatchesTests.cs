@@ -80,4 +80,63 @@ public sealed class StaticBatchesTests : HostTest
 
         Assert.Equal(["Far", "Glass", "Glass2", "Glow", "merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
     }
+
+    [Theory]
+    [InlineData(0, StaticBatches.StillFrames)]
+    [InlineData(StaticBatches.StillFrames / 2, StaticBatches.StillFrames)]
+    [InlineData(StaticBatches.StillFrames * 2, StaticBatches.RestlessFrames)]
+    public void A_mesh_merges_after_the_usual_rest_unless_it_travelled_for_as_long(int framesMoving, int rest)
+    {
+        var a = Box("A", new Vector3(1, 0, 1), Color.White);
+        Box("B", new Vector3(2, 0, 1), Color.White);
+        for (int i = 0; i < framesMoving; i++)
+        {
+            a.Position += new Vector3(0, 0.01f, 0);
+            Frames(1);
+        }
+        int frames = 1;
+        while (Drawn(Frames(1)) is not ["merged"] && frames <= StaticBatches.RestlessFrames) frames++;
+        // merged in the frame it has rested enough, drawn merged from the next
+        Assert.Equal(rest + 1, frames);
+    }
+
+    [Fact]
+    public void A_mesh_that_moves_again_after_resting_waits_longer_before_it_merges_again_but_not_one_that_changes_colour()
+    {
+        var a = Box("A", new Vector3(1, 0, 1), Color.White);
+        var b = Box("B", new Vector3(2, 0, 1), Color.White);
+        Box("C", new Vector3(3, 0, 1), Color.White);
+        Assert.Equal(["merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
+
+        a.Position += new Vector3(0, 1, 0);
+        Assert.Equal(["A", "merged"], Drawn(Frames(StaticBatches.RestlessFrames)));
+        Assert.Equal(["merged"], Drawn(Frames(2)));
+
+        b.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { color = Color.Red };
+        Assert.Equal(["B", "merged"], Drawn(Frames(StaticBatches.StillFrames + 1)));
+        Assert.Equal(["merged"], Drawn(Frames(1)));
+    }
+
+    [Fact]
+    public void A_floor_that_pauses_at_the_ends_of_its_route_merges_no_new_mesh_at_every_stop()
+    {
+        var floor = Box("Floor", new Vector3(1, 0, 1), Color.White);
+        Box("Rider", new Vector3(1, 1, 1), Color.White);
+        Box("Still", new Vector3(3, 0, 1), Color.White);
+        void Cycle()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                floor.Position += new Vector3(0, 0, i < 30 ? 0.01f : -0.01f);
+                Frames(1);
+            }
+            Frames(StaticBatches.RestlessFrames / 2);
+        }
+        Cycle();
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
