@@ -52,12 +52,12 @@ public sealed class MirrorPictureTests
         bool painted = change switch
         {
             "a turn no texel shows" => Frame(picture, View(turnDegrees: 0.02f), Noon),
-            "clouds turned less than a step" => Frame(picture, View(), Noon with { CloudTurn = Noon.CloudTurn + SkyPass.CloudStep / 2 }),
+            "clouds turned less than a step" => Frame(picture, View(), Noon with { Sky = Noon.Sky with { CloudTurn = Noon.Sky.CloudTurn + SkyPass.CloudStep / 2 } }),
             "a turn of a degree" => Frame(picture, View(turnDegrees: 1), Noon),
             "a step back" => Frame(picture, View(back: 1), Noon),
             "a house moved" => Frame(picture, View(), Noon, houseMoved: 0.01f),
-            "the sun's colour" => Frame(picture, View(), Noon with { Sun = new Color(1, 0.9f, 0.8f) }),
-            "clouds turned a step" => Frame(picture, View(), Noon with { CloudTurn = Noon.CloudTurn + SkyPass.CloudStep }),
+            "the sun's colour" => Frame(picture, View(), Noon with { Sky = Noon.Sky with { SunColor = new Color(1, 0.9f, 0.8f) } }),
+            "clouds turned a step" => Frame(picture, View(), Noon with { Sky = Noon.Sky with { CloudTurn = Noon.Sky.CloudTurn + SkyPass.CloudStep } }),
             "something animated in view" => Frame(picture, View(), Noon, animated: true),
             _ => Frame(picture, View(), Noon),
         };

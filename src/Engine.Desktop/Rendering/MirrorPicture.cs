@@ -3,18 +3,16 @@ using EngineMesh = Tessel.Engine.Mesh;
 
 namespace Tessel.Engine.Desktop;
 
-/// <summary>The light and sky a mirror's reflection is painted in.</summary>
-internal readonly record struct MirrorLight(
-    Vector3 TowardSun, Color Sun, Color Ambient, Color GroundAmbient, Color? Fog, float FogDensity,
-    bool Sky, Color SkyTop, Color SkyHorizon, Color SkyGround, Color Cloud, float Coverage, float CloudTurn)
+/// <summary>The light and sky a mirror's reflection is painted in (the sky as from no view in particular).</summary>
+internal readonly record struct MirrorLight(SkyLook Sky, Color Ambient, Color GroundAmbient, Color? Fog, float FogDensity, bool SkyOn)
 {
     public static MirrorLight Of(RenderSettings s, Vector3 towardSun, Color sun) =>
-        new(towardSun, sun, s.Ambient, s.GroundAmbient, s.FogColor, s.FogDensity,
-            s.SkyEnabled, s.SkyTop, s.SkyHorizon, s.SkyGround, s.SkyCloudColor, s.SkyCloudCoverage, s.SkyCloudRotation);
+        new(SkyLook.Of(Matrix4x4.Identity, s, towardSun, sun), s.Ambient, s.GroundAmbient, s.FogColor, s.FogDensity, s.SkyEnabled);
 
     /// <summary>Whether a reflection painted in this light still shows <paramref name="now"/>: the clouds may have turned a little.</summary>
     public bool Shows(in MirrorLight now) =>
-        this with { CloudTurn = 0 } == now with { CloudTurn = 0 } && MathF.Abs(now.CloudTurn - CloudTurn) < SkyPass.CloudStep;
+        (Ambient, GroundAmbient, Fog, FogDensity, SkyOn) == (now.Ambient, now.GroundAmbient, now.Fog, now.FogDensity, now.SkyOn)
+        && Sky.SameSky(now.Sky) && Sky.CloudsShow(now.Sky);
 }
 
 /// <summary>

@@ -7,9 +7,16 @@ internal readonly record struct SkyLook(
     Matrix4x4 ViewProjection, Color Top, Color Horizon, Color Ground, Color Cloud, float Coverage,
     Vector3 TowardSun, Color SunColor, float CloudTurn, uint Target = 0)
 {
+    /// <summary>The sky of <paramref name="settings"/> seen through <paramref name="viewProjection"/> (a view's turn and lens alone).</summary>
+    public static SkyLook Of(in Matrix4x4 viewProjection, RenderSettings settings, Vector3 towardSun, Color sunColor) =>
+        new(viewProjection, settings.SkyTop, settings.SkyHorizon, settings.SkyGround, settings.SkyCloudColor,
+            settings.SkyCloudCoverage, towardSun, sunColor, settings.SkyCloudRotation);
+
     /// <summary>Whether a sky painted as this one into <paramref name="target"/> still shows <paramref name="now"/>.</summary>
-    public bool Shows(in SkyLook now, uint target) =>
-        Target != 0 && Target == target && SameSky(now) && MathF.Abs(now.CloudTurn - CloudTurn) < SkyPass.CloudStep;
+    public bool Shows(in SkyLook now, uint target) => Target != 0 && Target == target && SameSky(now) && CloudsShow(now);
+
+    /// <summary>Whether this sky's clouds still stand for <paramref name="now"/>'s: they have turned less than <see cref="SkyPass.CloudStep"/>.</summary>
+    public bool CloudsShow(in SkyLook now) => MathF.Abs(now.CloudTurn - CloudTurn) < SkyPass.CloudStep;
 
     /// <summary>Whether <paramref name="now"/> is this sky seen the same way, however far the clouds have turned.</summary>
     public bool SameSky(in SkyLook now) =>

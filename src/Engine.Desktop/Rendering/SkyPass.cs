@@ -111,8 +111,7 @@ internal sealed class SkyPass : IDisposable
         // only the view's turn matters: the sky is infinitely far away
         var turn = view.View;
         (turn.M41, turn.M42, turn.M43) = (0, 0, 0);
-        return new SkyLook(turn * view.Projection, settings.SkyTop, settings.SkyHorizon, settings.SkyGround, settings.SkyCloudColor,
-            settings.SkyCloudCoverage, towardSun, sunColor, settings.SkyCloudRotation);
+        return SkyLook.Of(turn * view.Projection, settings, towardSun, sunColor);
     }
 
     /// <summary>Starts the sky shader for a view at <paramref name="viewport"/> (pixels of its target); end it with EndShaderMode.</summary>
