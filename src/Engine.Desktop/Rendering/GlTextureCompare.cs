@@ -1,12 +1,11 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tessel.Engine.Desktop;
 
 /// <summary>
 /// Turns a depth texture into one the shaders sample as a shadow map: each lookup compares four texels with the
-/// given depth and blends the answers, one fetch where a filter would take four. rlgl has no call for the
-/// comparison, so this takes the driver's glTexParameteri from the loader raylib filled in.
+/// given depth and blends the answers, one fetch where a filter would take four (rlgl has no call for the
+/// comparison).
 /// </summary>
 internal static unsafe class GlTextureCompare
 {
@@ -15,10 +14,7 @@ internal static unsafe class GlTextureCompare
 
     public static void Enable(uint depthTexture)
     {
-        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var slot = (delegate* unmanaged<int, int, int, void>*)NativeLibrary.GetExport(library, "glad_glTexParameteri");
-        var texParameter = *slot;
-        if (texParameter == null) throw new InvalidOperationException("The graphics driver offers no glTexParameteri.");
+        var texParameter = (delegate* unmanaged<int, int, int, void>)GladEntry.Get("glTexParameteri");
         Rlgl.EnableTexture(depthTexture);
         texParameter(Texture2D, CompareMode, CompareRefToTexture);
         texParameter(Texture2D, CompareFunc, LessOrEqual);

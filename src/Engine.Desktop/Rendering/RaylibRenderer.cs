@@ -11,6 +11,9 @@ namespace Tessel.Engine.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // a long widget list takes longer to lay out and hand over than a hand-over costs (about half a millisecond of
+    // waking the software rasteriser's threads): the world is handed over first, to be shaded meanwhile
+    private const int HandOverBeforeWidgets = 64;
     private static readonly Vector3 NoonDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     private readonly DesktopPlatform _platform;
@@ -115,6 +118,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, scale.WindowWidth, scale.WindowHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         else DrawScreenViews(viewCount, settings, screenW, screenH);
+        if (_ui.LastCommandCount >= HandOverBeforeWidgets) GlFlush.Now();
         Fence?.Invoke();
         long widgetsStart = Stopwatch.GetTimestamp();
         _ui.Draw(host, scale);

@@ -39,14 +39,20 @@ internal sealed class UiRenderer : IDisposable
         _targets = targets;
     }
 
+    /// <summary>Draw commands in the last frame's widget list.</summary>
+    public int LastCommandCount { get; private set; }
+
     public void Draw(GameHost host, ScreenScale scale)
     {
         if (host.SceneName != _preparedScene) Prepare(host);
         if (_source.Host != host) _source = (host, host.GetSystem<IUiDrawSource>());
-        if (_source.Source is not { } source) return;
-        if (source.TextMetrics != _font) source.TextMetrics = _font;
         _list.Clear();
-        source.BuildDrawList(_list);
+        if (_source.Source is { } source)
+        {
+            if (source.TextMetrics != _font) source.TextMetrics = _font;
+            source.BuildDrawList(_list);
+        }
+        LastCommandCount = _list.Commands.Count;
         Draw(_list, scale);
     }
 

@@ -33,5 +33,13 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         return new Bounds(center, extents * 2f);
     }
 
+    /// <summary>The corner of the box farthest from <paramref name="point"/>.</summary>
+    public Vector3 FarCornerFrom(Vector3 point)
+    {
+        var e = Extents;
+        var away = Center - point;
+        return Center + new Vector3(MathF.CopySign(e.X, away.X), MathF.CopySign(e.Y, away.Y), MathF.CopySign(e.Z, away.Z));
+    }
+
     public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 }

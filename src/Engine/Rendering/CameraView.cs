@@ -5,7 +5,9 @@ namespace Tessel.Engine;
 
 /// <summary>
 /// One camera's share of a frame: its matrices for the viewport it draws into, and the meshes it sees — layers in
-/// its culling mask, boxes inside its view volume — opaque ones nearest first, blended ones farthest first.
+/// its culling mask, boxes inside its view volume — opaque ones nearest first by the far end of their box, blended
+/// ones farthest first by their centre. Opaque meshes hide what is drawn after them from shading: by its far end, a
+/// wide ground or sea goes after what stands on it, though its centre may be nearer.
 /// </summary>
 public sealed class CameraView
 {
@@ -65,8 +67,9 @@ public sealed class CameraView
         {
             var e = entries[i];
             if (!camera.Shows(e.Layer) || !Frustum.Intersects(e.WorldBounds) || e.Renderer.Node == leaveOut) continue;
-            var item = new DrawItem(e, Vector3.DistanceSquared(Position, e.WorldBounds.Center), i);
-            (e.Material.transparent ? Transparent : Opaque).Add(item);
+            var b = e.WorldBounds;
+            if (e.Material.transparent) Transparent.Add(new DrawItem(e, Vector3.DistanceSquared(Position, b.Center), i));
+            else Opaque.Add(new DrawItem(e, Vector3.DistanceSquared(Position, b.FarCornerFrom(Position)), i));
         }
         CollectionsMarshal.AsSpan(Opaque).Sort(NearestFirst);
         CollectionsMarshal.AsSpan(Transparent).Sort(FarthestFirst);

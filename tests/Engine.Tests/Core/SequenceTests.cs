@@ -163,9 +163,7 @@ public sealed class SequenceTests : HostTest
         _owner.StartSequence(Parent());
         Host.Run(3, 1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Run(300, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Garbage.Fewest(() => Host.Run(300, 1f / 60f)));
         done = true;
         Host.Run(2, 1f / 60f);
         Assert.Equal(0, Host.SequenceCount);

@@ -14,12 +14,12 @@ public sealed class CameraViewTests : HostTest
         return node.AddComponent<Camera>();
     }
 
-    private static Node Cube(string name, Vector3 position, int layer = 0, bool transparent = false)
+    private static Node Cube(string name, Vector3 position, int layer = 0, bool transparent = false, Vector3? size = null)
     {
         var node = Node.Create(name);
         node.Position = position;
         node.Layer = layer;
-        node.AddComponent<MeshFilter>().mesh = MeshPrimitives.Box(Vector3.One);
+        node.AddComponent<MeshFilter>().mesh = MeshPrimitives.Box(size ?? Vector3.One);
         node.AddComponent<MeshRenderer>().sharedMaterial = new Material { transparent = transparent, color = Color.White.WithAlpha(transparent ? 0.5f : 1f) };
         return node;
     }
@@ -72,6 +72,16 @@ public sealed class CameraViewTests : HostTest
         var view = ViewOf(camera);
         Assert.Equal(["GlassFar", "GlassMiddle", "GlassNear"], Names(view.Transparent));
         Assert.Equal(["WallNear", "WallFar"], Names(view.Opaque));
+    }
+
+    [Fact]
+    public void A_wide_ground_is_drawn_after_what_stands_on_it_though_its_centre_is_nearer()
+    {
+        var camera = CameraAt(new Vector3(0, 6, -10));
+        Cube("Ground", new Vector3(0, -0.5f, 0), size: new Vector3(100, 1, 100));
+        Cube("FarHouse", new Vector3(0, 0.5f, 30));
+        Cube("NearHouse", new Vector3(2, 0.5f, 5));
+        Assert.Equal(["NearHouse", "FarHouse", "Ground"], Names(ViewOf(camera).Opaque));
     }
 
     [Fact]

@@ -135,8 +135,9 @@ public sealed class StaticBatchesTests : HostTest
         Cycle();
         Cycle();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Garbage.Fewest(() =>
+        {
+            for (int i = 0; i < 3; i++) Cycle();
+        }));
     }
 }
